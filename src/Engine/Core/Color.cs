@@ -1,8 +1,21 @@
 namespace JunctionDash.Engine;
 
 /// <summary>An RGBA colour with float channels in 0..1, as palettes and materials author them.</summary>
-public readonly record struct Color(float r, float g, float b, float a = 1f)
+public struct Color : IEquatable<Color>
 {
+    public float r;
+    public float g;
+    public float b;
+    public float a;
+
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        this.r = r;
+        this.g = g;
+        this.b = b;
+        this.a = a;
+    }
+
     public static readonly Color White = new(1, 1, 1, 1);
     public static readonly Color Black = new(0, 0, 0, 1);
     public static readonly Color Clear = new(0, 0, 0, 0);
@@ -12,7 +25,19 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color Yellow = new(1, 0.92f, 0.016f, 1);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1);
 
-    public Color WithAlpha(float alpha) => this with { a = alpha };
+    public readonly bool Equals(Color other) => r == other.r && g == other.g && b == other.b && a == other.a;
+
+    public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
+
+    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
+
+    public static bool operator ==(Color x, Color y) => x.Equals(y);
+
+    public static bool operator !=(Color x, Color y) => !x.Equals(y);
+
+    public override readonly string ToString() => $"({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
+
+    public readonly Color WithAlpha(float alpha) => this with { a = alpha };
 
     public static Color Lerp(Color x, Color y, float t)
     {

@@ -1,0 +1,8 @@
+namespace JunctionDash.Engine;
+
+public enum ContactKind
+{
+    Contact,
+    TriggerEntered,
+    TriggerExited,
+}

@@ -1,0 +1,8 @@
+namespace JunctionDash.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

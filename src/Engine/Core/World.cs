@@ -1,0 +1,480 @@
+using System.Numerics;
+using JunctionDash.Engine.Storage;
+
+namespace JunctionDash.Engine;
+
+/// <summary>
+/// Everything one running game owns: the scene graph, the loop, clocks, input, routines, scenes, preferences,
+/// resources, the random source and the log. The frame order lives in <see cref="Step"/> and nowhere else:
+/// <list type="number">
+/// <item>input is sampled, then the interface's pointer events are dispatched;</item>
+/// <item>first runs of components enabled since the last frame;</item>
+/// <item>each due fixed step: transforms into physics, first runs, OnPhysicsStep (with the step's input edges),
+/// the step's poses into physics, the simulation, poses back, contact and trigger callbacks, physics-step
+/// routines;</item>
+/// <item>OnFrame, then frame routines, then frame systems (tweens);</item>
+/// <item>OnLateFrame;</item>
+/// <item>drawing (window host only), end-of-frame routines, destroyed nodes leave their parents, then a
+/// requested scene load.</item>
+/// </list>
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? current;
+
+    [ThreadStatic]
+    private static int transformVersion;
+
+    private readonly List<SceneNode> roots = new();
+    private readonly List<Component> firstRuns = new();
+    private readonly List<SceneNode> destroyedNodes = new();
+    private readonly List<Component> batch = new();
+    private readonly List<IFrameSystem> frameSystems = new();
+    private int batchDepth;
+
+    private readonly ComponentPass physicsPass = new(static c => c.PhysicsSlot, static (c, s) => c.PhysicsSlot = s);
+    private readonly ComponentPass framePass = new(static c => c.FrameSlot, static (c, s) => c.FrameSlot = s);
+    private readonly ComponentPass latePass = new(static c => c.LateSlot, static (c, s) => c.LateSlot = s);
+    private readonly ComponentPass pausePass = new(static c => c.PauseSlot, static (c, s) => c.PauseSlot = s);
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Logger = options.Logger ?? new Logger();
+        Random = new GameRandom(options.Seed);
+        Clock = options.Clock ?? new SystemClock();
+        DataPath = options.DataPath;
+        Prefs = DataPath is null ? new Preferences(Logger) : new Preferences(Path.Combine(DataPath, Preferences.FileName), Logger);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Input.Source = options.Input;
+        ScreenSize = options.ScreenSize;
+        MakeCurrent();
+    }
+
+    public static World Current => current ?? throw new InvalidOperationException("no world is running");
+
+    public static World? CurrentOrNull => current;
+
+    public void MakeCurrent() => current = this;
+
+    internal static int NextTransformVersion() => ++transformVersion;
+
+    public Logger Logger { get; }
+
+    public GameRandom Random { get; }
+
+    public IClock Clock { get; set; }
+
+    /// <summary>The data folder, or null when nothing is stored on disk.</summary>
+    public string? DataPath { get; }
+
+    public Preferences Prefs { get; }
+
+    public Resources Resources { get; } = new();
+
+    public GameTime Time { get; } = new();
+
+    public Input Input { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public IPhysicsSystem? Physics { get; set; }
+
+    public Rendering.RenderWorld Renderers { get; } = new();
+
+    /// <summary>The game view's size in pixels (portrait 9:16 inside the window); "the screen" for the game.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    /// <summary>Set by a component that wants the host to stop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public int? ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Raised right after input is sampled: the interface dispatches its pointer events here.</summary>
+    public event Action? InputSampled;
+
+    public event Action<SceneNode>? LayerChanged;
+
+    /// <summary>Raised for every scene node destroyed (its subtree is destroyed with it).</summary>
+    public event Action<SceneNode>? NodeWasDestroyed;
+
+    public IReadOnlyList<SceneNode> Roots => roots;
+
+    public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
+
+    public T? GetFrameSystem<T>() where T : class, IFrameSystem => frameSystems.OfType<T>().FirstOrDefault();
+
+    // ---------------------------------------------------------------- the loop
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="draw"/> is the host's drawing.</summary>
+    public void Step(float realDelta, Action? draw = null)
+    {
+        MakeCurrent();
+        Time.BeginFrame(realDelta);
+
+        Input.Sample();
+        InputSampled?.Invoke();
+
+        RunFirstRuns();
+
+        int steps = 0;
+        while (Time.Accumulator >= GameTime.FixedStep - 1e-7 && steps < Time.MaxStepsPerFrame)
+        {
+            Time.Accumulator -= GameTime.FixedStep;
+            steps++;
+            PhysicsStep();
+        }
+        if (steps == Time.MaxStepsPerFrame && Time.Accumulator > GameTime.FixedStep) Time.Accumulator = GameTime.FixedStep * 0.5;
+
+        RunFirstRuns();
+        int n = framePass.Begin();
+        for (int i = 0; i < n; i++)
+        {
+            var c = framePass[i];
+            if (c is not null) Guard(c, static x => x.OnFrame());
+        }
+        Routines.ResumeFrame();
+        foreach (var s in frameSystems) s.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+
+        n = latePass.Begin();
+        for (int i = 0; i < n; i++)
+        {
+            var c = latePass[i];
+            if (c is not null) Guard(c, static x => x.OnLateFrame());
+        }
+
+        draw?.Invoke();
+        Routines.ResumeEndOfFrame();
+
+        if (destroyedNodes.Count > 0)
+        {
+            foreach (var node in destroyedNodes) node.Detach();
+            destroyedNodes.Clear();
+        }
+        Scenes.ProcessEndOfFrame();
+    }
+
+    private void PhysicsStep()
+    {
+        Time.InPhysicsStep = true;
+        Time.PhysicsStepCount++;
+        Input.BeginPhysicsStep();
+        try
+        {
+            Physics?.SyncTransforms();
+            RunFirstRuns();
+            int n = physicsPass.Begin();
+            for (int i = 0; i < n; i++)
+            {
+                var c = physicsPass[i];
+                if (c is not null) Guard(c, static x => x.OnPhysicsStep());
+            }
+            if (Physics is not null)
+            {
+                Physics.SyncTransforms();
+                Physics.Simulate(GameTime.FixedStep);
+                Physics.PublishResults();
+            }
+            Routines.ResumePhysics();
+        }
+        finally
+        {
+            Input.EndPhysicsStep();
+            Time.InPhysicsStep = false;
+        }
+    }
+
+    private void RunFirstRuns()
+    {
+        // A first run may enable more components; they run in this same flush.
+        for (int i = 0; i < firstRuns.Count; i++)
+        {
+            var c = firstRuns[i];
+            c.FirstRunQueued = false;
+            if (!c.IsLive || c.HasRunFirst) continue;
+            c.HasRunFirst = true;
+            Guard(c, static x => x.OnFirstRun());
+        }
+        firstRuns.Clear();
+    }
+
+    /// <summary>Runs a hook; an exception is logged with the component and does not stop the frame.</summary>
+    internal void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Logger.Error($"{c.GetType().Name} on {c.Node.Name} failed: {e}");
+        }
+    }
+
+    /// <summary>Delivers a contact or trigger callback to a component (physics calls this).</summary>
+    public void Deliver(Component target, ContactKind kind, in Contact contact)
+    {
+        if (!target.IsLive) return;
+        try
+        {
+            switch (kind)
+            {
+                case ContactKind.Contact:
+                    target.OnContact(contact);
+                    break;
+                case ContactKind.TriggerEntered:
+                    target.OnTriggerEntered(contact);
+                    break;
+                case ContactKind.TriggerExited:
+                    target.OnTriggerExited(contact);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Logger.Error($"{target.GetType().Name} on {target.Node.Name} failed in {kind}: {e}");
+        }
+    }
+
+    /// <summary>The window lost or regained focus: the application's pause and resume.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        int n = pausePass.Begin();
+        for (int i = 0; i < n; i++)
+        {
+            var c = pausePass[i];
+            if (c is null) continue;
+            if (paused) Guard(c, static x => x.OnAppPaused());
+            else Guard(c, static x => x.OnAppResumed());
+        }
+    }
+
+    // ---------------------------------------------------------------- creation
+
+    /// <summary>
+    /// Components added inside the batch get OnCreated together when it ends, then OnEnabled: creation code
+    /// can read wired fields, siblings and children.
+    /// </summary>
+    public IDisposable BeginCreationBatch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(World world) : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            world.EndCreationBatch();
+        }
+    }
+
+    private void EndCreationBatch()
+    {
+        if (--batchDepth > 0) return;
+        while (batch.Count > 0)
+        {
+            var list = batch.ToArray();
+            batch.Clear();
+            batchDepth++;
+            foreach (var c in list)
+            {
+                if (c.IsDestroyed) continue;
+                c.Created = true;
+                Guard(c, static x => x.OnCreated());
+            }
+            batchDepth--;
+            foreach (var c in list) c.RefreshLive();
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (batchDepth > 0)
+        {
+            batch.Add(c);
+            return;
+        }
+        c.Created = true;
+        Guard(c, static x => x.OnCreated());
+        c.RefreshLive();
+    }
+
+    internal void ComponentWentLive(Component c)
+    {
+        var hooks = HookInfo.Of(c.GetType());
+        if ((hooks & HookInfo.Hooks.Physics) != 0) physicsPass.Add(c);
+        if ((hooks & HookInfo.Hooks.Frame) != 0) framePass.Add(c);
+        if ((hooks & HookInfo.Hooks.Late) != 0) latePass.Add(c);
+        if ((hooks & HookInfo.Hooks.Pause) != 0) pausePass.Add(c);
+        if (!c.HasRunFirst && !c.FirstRunQueued)
+        {
+            c.FirstRunQueued = true;
+            firstRuns.Add(c);
+        }
+    }
+
+    internal void ComponentLeftLive(Component c)
+    {
+        if (c.PhysicsSlot != -1) physicsPass.Remove(c);
+        if (c.FrameSlot != -1) framePass.Remove(c);
+        if (c.LateSlot != -1) latePass.Remove(c);
+        if (c.PauseSlot != -1) pausePass.Remove(c);
+    }
+
+    /// <summary>
+    /// A copy of a template or a live node. With a parent and no position the copy keeps the source's local
+    /// pose under that parent; with a position (and rotation) that world pose is set.
+    /// </summary>
+    public SceneNode Instantiate(SceneNode source, SceneNode? parent = null, Vector3? position = null, Quaternion? rotation = null, bool keepWorldPose = false)
+    {
+        SceneNode copy;
+        var created = new List<Component>();
+        using (BeginCreationBatch())
+        {
+            copy = Cloner.Clone(source, this, created);
+            if (parent is not null)
+            {
+                if (keepWorldPose && !source.IsTemplate)
+                {
+                    var wp = source.Position;
+                    var wr = source.Rotation;
+                    copy.SetParent(parent, keepWorldPose: false);
+                    copy.Position = wp;
+                    copy.Rotation = wr;
+                }
+                else
+                {
+                    copy.SetParent(parent, keepWorldPose: false);
+                }
+            }
+            else if (!source.IsTemplate && source.Parent is not null)
+            {
+                copy.Position = source.Position;
+                copy.Rotation = source.Rotation;
+            }
+            if (position is not null) copy.Position = position.Value;
+            if (rotation is not null) copy.Rotation = rotation.Value;
+            copy.UpdateActiveInHierarchy();
+        }
+        return copy;
+    }
+
+    public SceneNode Instantiate(NodeTemplate template, SceneNode? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        Instantiate(template.Root, parent, position, rotation);
+
+    // ---------------------------------------------------------------- scene graph bookkeeping
+
+    internal void AddRoot(SceneNode n) => roots.Add(n);
+
+    internal void RemoveRoot(SceneNode n) => roots.Remove(n);
+
+    internal int RootIndex(SceneNode n) => roots.IndexOf(n);
+
+    internal void NotifyLayerChanged(SceneNode n) => LayerChanged?.Invoke(n);
+
+    internal void NodeDestroyed(SceneNode n)
+    {
+        destroyedNodes.Add(n);
+        NodeWasDestroyed?.Invoke(n);
+    }
+
+    internal void UnloadScene()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoads) root.Destroy();
+        }
+        foreach (var node in destroyedNodes) node.Detach();
+        destroyedNodes.Clear();
+        foreach (var s in frameSystems) s.OnSceneUnloaded();
+    }
+
+    // ---------------------------------------------------------------- lookups
+
+    /// <summary>The first live component of the type on an active node of the loaded scenes.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var f = r.GetComponentInChildren<T>();
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The first active node with the tag, or null.</summary>
+    public SceneNode? FindWithTag(string tag)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindTag(r, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static SceneNode? FindTag(SceneNode n, string tag)
+    {
+        if (!n.ActiveInHierarchy) return null;
+        if (n.Tag == tag) return n;
+        foreach (var c in n.Children)
+        {
+            var f = FindTag(c, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>A live root node (or a path below one) by name.</summary>
+    public SceneNode? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (!r.IsDestroyed && r.Name == name) return r;
+        }
+        foreach (var r in roots)
+        {
+            var f = r.FindDeep(name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Counts the live nodes of the scene graph.</summary>
+    public int CountNodes()
+    {
+        int count = 0;
+        foreach (var r in roots) count += Count(r);
+        return count;
+
+        static int Count(SceneNode n)
+        {
+            if (n.IsDestroyed) return 0;
+            int k = 1;
+            foreach (var c in n.Children) k += Count(c);
+            return k;
+        }
+    }
+}
