@@ -1,0 +1,72 @@
+using JunctionDash.Engine;
+
+namespace JunctionDash.Game.Run;
+
+/// <summary>
+/// Base of the game's single-instance managers. <see cref="Instance"/> finds the live instance, or one in the
+/// loaded scene, or creates a node for it; a second instance destroys itself (the component, not its node)
+/// when it is created and skips its start-up. An instance destroyed with its scene counts as missing.
+/// </summary>
+public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
+{
+    private static T? instance;
+
+    static SingletonComponent() => GameStatics.Register(static () => instance = null);
+
+    private static bool Missing => instance is null || instance.IsDestroyed;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (!Missing) return instance;
+            var world = World.CurrentOrNull;
+            string name = typeof(T).Name;
+            instance = world?.FindFirst<T>();
+            if (!Missing) return instance;
+            instance = null;
+            try
+            {
+                if (world is null) throw new InvalidOperationException("no world");
+                Log.Info(string.Format("Create singleton object: {0}", name));
+                var node = new SceneNode(name);
+                var created = node.AddComponent<T>();
+                if (Missing) instance = created;
+            }
+            catch (Exception)
+            {
+                Log.Warning("can't find singleton object: " + name);
+                Log.Error(" can't create singleton object: " + name);
+                instance = null;
+            }
+            return instance;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        if (CheckInstance()) InitializeValidly();
+    }
+
+    /// <summary>Start-up work of the instance that won the single-instance check.</summary>
+    protected virtual void InitializeValidly()
+    {
+    }
+
+    protected bool CheckInstance()
+    {
+        if (Missing)
+        {
+            instance = (T)this;
+            return true;
+        }
+        if (!ReferenceEquals(instance, this))
+        {
+            Destroy();
+            return false;
+        }
+        return true;
+    }
+
+    protected void DontDestroyOnLoad() => Node.MarkSurviveSceneLoads();
+}

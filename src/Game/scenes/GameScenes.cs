@@ -1,0 +1,13 @@
+using JunctionDash.Engine;
+
+namespace JunctionDash.Game.Scenes;
+
+/// <summary>Registers the game's scenes by build index.</summary>
+public static class GameScenes
+{
+    public static void Register(World world)
+    {
+        world.Scenes.Register(BootScene.Index, "Boot", BootScene.Build);
+        world.Scenes.Register(GameScene.Index, "Game", GameScene.Build);
+    }
+}
