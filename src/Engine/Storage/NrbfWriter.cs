@@ -54,7 +54,7 @@ public static class NrbfWriter
         WriteHeader(w);
         if (list is null)
         {
-            // The platform serialiser refuses a null root, so there is no canonical form; this is the least surprising one.
+            // The platform serialiser neither writes nor reads a null root, so only our reader knows this form.
             w.Write(RecordObjectNull);
         }
         else

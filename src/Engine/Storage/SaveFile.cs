@@ -16,6 +16,9 @@ namespace JunctionDash.Engine.Storage;
 /// </example>
 public static class SaveFile
 {
+    // Marks "decoded fine, but not what was asked for" apart from a legitimately null list.
+    private static readonly object WrongKind = new();
+
     /// <summary>Saves <paramref name="value"/>; <typeparamref name="T"/> is int, long, double or List&lt;int&gt; (a null list is saved as null).</summary>
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the saved kinds.</exception>
     /// <exception cref="IOException">The file system refused the write; the previous file is left as it was.</exception>
@@ -68,8 +71,6 @@ public static class SaveFile
             return File.Exists(path) ? SaveReadResult.Unreadable : SaveReadResult.Missing;
         return SaveValueReader.TryRead(bytes, out value) ? SaveReadResult.Ok : SaveReadResult.Unreadable;
     }
-
-    private static readonly object WrongKind = new();
 
     private static bool IsSupported(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(double) || t == typeof(List<int>);
 
