@@ -1,0 +1,85 @@
+#pragma warning disable RS0030 // the storage layer is where the game touches the file system
+namespace JunctionDash.Engine.Storage;
+
+/// <summary>
+/// The game's one-value save files ("level.dat", "coin.dat", ...). Each holds an <see cref="int"/>,
+/// <see cref="long"/>, <see cref="double"/> or <see cref="List{T}"/> of <see cref="int"/> in NRBF, written atomically.
+/// Reads never throw for a bad file and log nothing; they report why they failed and the caller falls back
+/// to its default.
+/// </summary>
+/// <example>
+/// <code>
+/// SaveFile.Write(coinPath, 120);
+/// if (SaveFile.TryRead(coinPath, out int coins) is var result and not SaveReadResult.Ok)
+///     log.Info($"coin.dat: {result}, starting from 0");
+/// </code>
+/// </example>
+public static class SaveFile
+{
+    // Marks "decoded fine, but not what was asked for" apart from a legitimately null list.
+    private static readonly object WrongKind = new();
+
+    /// <summary>Saves <paramref name="value"/>; <typeparamref name="T"/> is int, long, double or List&lt;int&gt; (a null list is saved as null).</summary>
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the saved kinds.</exception>
+    /// <exception cref="IOException">The file system refused the write; the previous file is left as it was.</exception>
+    public static void Write<T>(string path, T value) => AtomicFile.WriteAllBytes(path, Encode(value));
+
+    /// <summary>Saves a plain record; see <see cref="NrbfClass"/>.</summary>
+    public static void WriteRecord(string path, NrbfClass record) => AtomicFile.WriteAllBytes(path, NrbfWriter.WriteClass(record));
+
+    /// <summary>
+    /// Reads a value of kind <typeparamref name="T"/> (int, long, double or List&lt;int&gt;). On anything but
+    /// <see cref="SaveReadResult.Ok"/>, <paramref name="value"/> is default. A file saved from a null list reads
+    /// as Ok with a null list.
+    /// </summary>
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the saved kinds.</exception>
+    public static SaveReadResult TryRead<T>(string path, out T? value)
+    {
+        value = default;
+        var result = TryReadValue(path, out var saved);
+        if (result != SaveReadResult.Ok)
+            return result;
+
+        object? boxed = (typeof(T), saved!.Kind) switch
+        {
+            (var t, SavedValueKind.Int32) when t == typeof(int) => saved.Int32Value,
+            (var t, SavedValueKind.Int64) when t == typeof(long) => saved.Int64Value,
+            (var t, SavedValueKind.Double) when t == typeof(double) => saved.DoubleValue,
+            (var t, SavedValueKind.Int32List) when t == typeof(List<int>) => new List<int>(saved.Int32List),
+            (var t, SavedValueKind.NullList) when t == typeof(List<int>) => null,
+            (var t, _) when IsSupported(t) => WrongKind,
+            (var t, _) => throw new NotSupportedException($"Save files hold int, long, double or List<int>, not {t}."),
+        };
+        if (ReferenceEquals(boxed, WrongKind))
+            return SaveReadResult.WrongKind;
+        value = (T?)boxed;
+        return SaveReadResult.Ok;
+    }
+
+    /// <summary>Reads the value or returns <paramref name="fallback"/>, with the reason in <paramref name="result"/>.</summary>
+    public static T ReadOrDefault<T>(string path, T fallback, out SaveReadResult result)
+    {
+        result = TryRead(path, out T? value);
+        return result == SaveReadResult.Ok ? value! : fallback;
+    }
+
+    /// <summary>Reads whatever single value the file holds, for records and for callers that accept several kinds.</summary>
+    public static SaveReadResult TryReadValue(string path, out SavedValue? value)
+    {
+        value = null;
+        if (!AtomicFile.TryReadAllBytes(path, out byte[] bytes))
+            return File.Exists(path) ? SaveReadResult.Unreadable : SaveReadResult.Missing;
+        return SaveValueReader.TryRead(bytes, out value) ? SaveReadResult.Ok : SaveReadResult.Unreadable;
+    }
+
+    private static bool IsSupported(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(double) || t == typeof(List<int>);
+
+    private static byte[] Encode<T>(T value) => value switch
+    {
+        int i when typeof(T) == typeof(int) => NrbfWriter.WriteInt32(i),
+        long l when typeof(T) == typeof(long) => NrbfWriter.WriteInt64(l),
+        double d when typeof(T) == typeof(double) => NrbfWriter.WriteDouble(d),
+        _ when typeof(T) == typeof(List<int>) => NrbfWriter.WriteInt32List(value as List<int>),
+        _ => throw new NotSupportedException($"Save files hold int, long, double or List<int>, not {typeof(T)}."),
+    };
+}
