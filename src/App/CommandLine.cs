@@ -1,0 +1,91 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace JunctionDash.App;
+
+/// <summary>The command line: the game itself, and the save and level tools.</summary>
+internal static class CommandLine
+{
+    public const string Usage =
+        "usage: junctiondash [--data-dir DIR] [--headless] [--frames N] [--seed N] [--autopilot] [--level N]\n" +
+        "                    [--size WxH] [--fullscreen] [--screenshot FILE]\n" +
+        "       junctiondash save show|reset [--data-dir DIR]\n" +
+        "       junctiondash levels check\n" +
+        "       junctiondash --help";
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "folder for saves, preferences and the log", HelpName = "DIR" };
+        var headless = new Option<bool>("--headless") { Description = "run without a window" };
+        var frames = new Option<int>("--frames") { Description = "quit after N frames (exit code 0)", HelpName = "N" };
+        var seed = new Option<ulong>("--seed") { Description = "seed of the random source", HelpName = "N" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "let the bot play" };
+        var level = new Option<int>("--level") { Description = "jump the saved level to N before the game starts", HelpName = "N" };
+        var size = new Option<string?>("--size") { Description = "window size, default 540x960", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame before quitting", HelpName = "FILE" };
+
+        var root = new RootCommand("Junction Dash: time the crossings, reach the goal.");
+        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot }) root.Options.Add(o);
+
+        string? error = null;
+        root.SetAction(parse =>
+        {
+            var (w, h) = (540, 960);
+            if (parse.GetValue(size) is { } s && !TryParseSize(s, out w, out h))
+            {
+                error = $"--size: expected WxH with each side from 100 to 8192, got '{s}'";
+                return 2;
+            }
+            if (parse.GetResult(frames) is not null && parse.GetValue(frames) < 0)
+            {
+                error = "--frames: N must be 0 or more";
+                return 2;
+            }
+            if (parse.GetResult(level) is not null && parse.GetValue(level) < 0)
+            {
+                error = "--level: N must be 0 or more";
+                return 2;
+            }
+            var options = new GameOptions
+            {
+                DataDir = parse.GetValue(dataDir),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
+                Seed = parse.GetResult(seed) is null ? 1 : parse.GetValue(seed),
+                Autopilot = parse.GetValue(autopilot),
+                Level = parse.GetResult(level) is null ? null : parse.GetValue(level),
+                Width = w,
+                Height = h,
+                Fullscreen = parse.GetValue(fullscreen),
+                Screenshot = parse.GetValue(screenshot),
+            };
+            return GameRunner.Run(options);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            await Console.Error.WriteLineAsync("junctiondash: " + parsed.Errors[0].Message);
+            await Console.Error.WriteLineAsync(Usage);
+            return 2;
+        }
+        int code = await parsed.InvokeAsync();
+        if (error is not null)
+        {
+            await Console.Error.WriteLineAsync("junctiondash: " + error);
+            await Console.Error.WriteLineAsync(Usage);
+        }
+        return code;
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
+    }
+}

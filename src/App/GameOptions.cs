@@ -1,0 +1,25 @@
+namespace JunctionDash.App;
+
+/// <summary>What the command line asks of one game run.</summary>
+internal sealed record GameOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Autopilot { get; init; }
+}
