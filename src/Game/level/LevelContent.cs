@@ -98,6 +98,8 @@ public static partial class LevelContent
                 case "sides":
                     sawSides = true;
                     ReadSides(property.Value, table.sides, errors);
+                    if (property.Value.ValueKind == JsonValueKind.Array && property.Value.GetArrayLength() == 0)
+                        errors.Add("sides", "a level needs at least one record");
                     break;
                 default:
                     errors.Add(property.Name, ContentJson.UnknownField(property.Name, TableFields, nameof(LevelTable)));
@@ -108,8 +110,6 @@ public static partial class LevelContent
             errors.Add("backgroundObject", $"missing; use {string.Join(" or ", GroundKinds)}");
         if (!sawSides)
             errors.Add("sides", "missing");
-        else if (table.sides.Count == 0 && document.RootElement.GetProperty("sides").ValueKind == JsonValueKind.Array)
-            errors.Add("sides", "a level needs at least one record");
         return table;
     }
 
