@@ -151,7 +151,7 @@ internal static class ContentJson
         }
         var text = element.GetString()!;
         var hex = text.StartsWith('#') ? text[1..] : "";
-        if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var packed))
+        if (hex.Length is not (6 or 8) || !hex.All(char.IsAsciiHexDigit) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var packed))
         {
             errors.Add(path, $"\"{text}\" is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
             return false;
