@@ -91,8 +91,8 @@ public sealed class RoutineScheduler
         return w.kind switch
         {
             Wait.Kind.NextFrame => frame > r.waitFrame,
-            Wait.Kind.Seconds => frame > r.waitFrame && world.Time.TimeSinceStartPrecise >= r.deadline - 1e-9,
-            Wait.Kind.RealSeconds => frame > r.waitFrame && world.Time.UnscaledTimeSinceStartPrecise >= r.deadline - 1e-9,
+            Wait.Kind.Seconds => frame > r.waitFrame && world.Time.TimeSinceStartPrecise >= r.deadline - 1e-6,
+            Wait.Kind.RealSeconds => frame > r.waitFrame && world.Time.UnscaledTimeSinceStartPrecise >= r.deadline - 1e-6,
             Wait.Kind.Until => frame > r.waitFrame && Test((Func<bool>)w.target!, r),
             Wait.Kind.Routine => ((Routine)w.target!).IsFinished,
             Wait.Kind.Waitable => ((IWaitable)w.target!).IsComplete,

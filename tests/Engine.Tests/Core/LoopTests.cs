@@ -34,7 +34,7 @@ public class LoopTests
         world.Step(0.02f, () => log.Add("draw"));
         Assert.Equal(
             new[] { "input", "p:first", "sync", "p:physics", "sync", "simulate", "publish", "p:frame", "tweens", "p:late", "draw" },
-            log.Skip(2)); // created and enabled came with AddComponent
+            log);
     }
 
     [Theory]

@@ -43,9 +43,12 @@ public class SceneTests
         var built = new List<string>();
         var host = WithScenes(built);
         host.World.Scenes.LoadImmediately(0);
-        var op = host.World.Scenes.LoadAsync(1);
+        SceneLoad? op = null;
+        var asker = new SceneNode("asker").AddComponent<Probe>();
+        asker.onFrame = p => op ??= p.World.Scenes.LoadAsync(1);
         host.Run(1);
-        Assert.False(op.IsDone);
+        Assert.False(op!.IsDone);
+        Assert.Equal(new[] { "boot" }, built);
         host.Run(1);
         Assert.True(op.IsDone);
         Assert.Equal(new[] { "boot", "game" }, built);
