@@ -137,7 +137,7 @@ public sealed class Preferences
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         try
         {
-            WriteAtomically(FilePath, text);
+            AtomicFile.WriteAllBytes(FilePath, new System.Text.UTF8Encoding(false).GetBytes(text));
         }
         catch (IOException e)
         {
@@ -154,18 +154,5 @@ public sealed class Preferences
         var o = new JsonObject();
         foreach (var k in values.Keys.OrderBy(k => k, StringComparer.Ordinal)) o[k] = make(values[k]);
         return o;
-    }
-
-    private static void WriteAtomically(string path, string text)
-    {
-        string tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
-        {
-            w.Write(text);
-            w.Flush();
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
     }
 }
