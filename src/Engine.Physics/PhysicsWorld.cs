@@ -86,6 +86,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     public void SetLayerCollision(int a, int b, bool collide)
     {
         if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b));
+        if (GetLayerCollision(a, b) == collide) return;
         if (collide)
         {
             layerMatrix[a] |= 1u << b;
@@ -96,6 +97,10 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             layerMatrix[a] &= ~(1u << b);
             layerMatrix[b] &= ~(1u << a);
         }
+        foreach (var c in colliders.ToArray())
+        {
+            if (c.Layer == a || c.Layer == b) Rebuild(c);
+        }
     }
 
     public bool GetLayerCollision(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;
@@ -104,7 +109,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     {
         scratchColliders.Clear();
         node.GetComponents(scratchColliders);
-        foreach (var c in scratchColliders) c.Layer = node.Layer;
+        foreach (var c in scratchColliders)
+        {
+            c.Layer = node.Layer;
+            // Jitter2 asks the broad-phase filter only when a pair first meets; a fresh shape drops old pairs.
+            if (c.Registered) Rebuild(c);
+        }
         scratchColliders.Clear();
     }
 
@@ -525,10 +535,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             Quaternion r = j.Orientation;
             if (node.Position != p) node.Position = p;
             if (node.Rotation != r) node.Rotation = r;
+            // Reading the pose settles the node; a node left dirty would not report the game's next move.
+            _ = node.LocalToWorld;
             b.SyncedVersion = node.TransformVersion;
             foreach (var shape in j.Shapes)
             {
-                if (shape is ColliderShape cs) cs.Owner.SyncedVersion = cs.Owner.Node.TransformVersion;
+                if (shape is not ColliderShape cs) continue;
+                _ = cs.Owner.Node.LocalToWorld;
+                cs.Owner.SyncedVersion = cs.Owner.Node.TransformVersion;
             }
         }
         Deliver();
