@@ -14,7 +14,7 @@ namespace JunctionDash.Engine.Physics;
 /// work, so the same inputs give the same poses. Contact and trigger callbacks are gathered during the step and
 /// delivered afterwards in pair order.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPhaseFilter
+public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
 {
     /// <summary>Contacts shallower than this (a gap) do not count as touching.</summary>
     private const float TouchSlop = 1e-3f;
@@ -74,6 +74,29 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     }
 
     public static PhysicsWorld? Of(World world) => world.Physics as PhysicsWorld;
+
+    /// <summary>Unhooks from the world and frees Jitter2's unmanaged buffers; live components keep their settings.</summary>
+    public void Dispose()
+    {
+        if (jitter.IsDisposed) return;
+        world.LayerChanged -= OnLayerChanged;
+        if (ReferenceEquals(world.Physics, this)) world.Physics = null;
+        foreach (var c in colliders)
+        {
+            c.Registered = false;
+            c.Shape = null;
+            c.Body = null;
+            c.StaticBody = null;
+        }
+        foreach (var b in bodies)
+        {
+            b.Registered = false;
+            b.J = null;
+        }
+        colliders.Clear();
+        bodies.Clear();
+        jitter.Dispose();
+    }
 
     public Vector3 Gravity
     {

@@ -12,7 +12,7 @@ public class BodyTests
     [InlineData(RigidBodyConstraints.FreezeRotationY)]
     public void FrozenRotationAxes_UnderOffCentreImpulse_DoNotTurn(RigidBodyConstraints frozen)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var car = scene.BodyBox("car", Vector3.Zero, new Vector3(1f, 0.5f, 2f), gravity: false);
         car.constraints = frozen;
         scene.Steps(1);
@@ -49,7 +49,7 @@ public class BodyTests
     [Fact]
     public void FrozenRotation_ReleasedWithNone_TurnsAgain()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var car = scene.BodyBox("car", Vector3.Zero, Vector3.One, gravity: false);
         car.constraints = RigidBodyConstraints.FreezeAll;
         scene.Steps(1);
@@ -69,7 +69,7 @@ public class BodyTests
     [Fact]
     public void BodyOnChildNode_ParentScaled_ScalesTheShape()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var root = new SceneNode("big") { LocalScale = new Vector3(4f) };
         var child = root.CreateChild("box");
         child.AddComponent<BoxCollider>();
@@ -83,8 +83,10 @@ public class BodyTests
     [Fact]
     public void TwoWorlds_SameStart_EndInBitIdenticalPoses()
     {
-        var a = Pile();
-        var b = Pile();
+        using var sceneA = new PhysicsScene();
+        using var sceneB = new PhysicsScene();
+        var a = Pile(sceneA);
+        var b = Pile(sceneB);
 
         for (int i = 0; i < 150; i++)
         {
@@ -100,9 +102,8 @@ public class BodyTests
         }
     }
 
-    private static (PhysicsScene Scene, List<RigidBody> Bodies) Pile()
+    private static (PhysicsScene Scene, List<RigidBody> Bodies) Pile(PhysicsScene scene)
     {
-        var scene = new PhysicsScene();
         scene.StaticBox("floor", Vector3.Zero, new Vector3(20f, 1f, 20f));
         var bodies = new List<RigidBody>();
         for (int i = 0; i < 8; i++)

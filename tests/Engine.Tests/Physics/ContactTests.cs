@@ -10,7 +10,7 @@ public class ContactTests
     [Fact]
     public void FallingBox_OntoStaticBox_ComesToRestOnTop()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.StaticBox("floor", Vector3.Zero, FloorSize);
         var box = scene.BodyBox("box", new Vector3(0f, 3f, 0f), Vector3.One);
 
@@ -24,7 +24,7 @@ public class ContactTests
     [Fact]
     public void Contact_WhileTouching_FiresOnceForBothSidesAndAgainAfterSeparating()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var floor = scene.StaticBox("floor", Vector3.Zero, FloorSize);
         var box = scene.BodyBox("box", new Vector3(0f, 2f, 0f), Vector3.One);
         var onBox = PhysicsScene.Record(box);
@@ -51,7 +51,7 @@ public class ContactTests
     [Fact]
     public void Contact_OnChildCollider_ReachesBothTheColliderNodeAndTheBodyNode()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.StaticBox("floor", Vector3.Zero, FloorSize);
         var car = new SceneNode("car") { Position = new Vector3(0f, 2f, 0f) };
         var body = car.AddComponent<RigidBody>();
@@ -68,11 +68,29 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodyAndCollider_InEitherOrder_FallAndRestAsOne(bool bodyFirst)
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("floor", Vector3.Zero, FloorSize);
+        var node = new SceneNode("box") { Position = new Vector3(0f, 2f, 0f) };
+        if (bodyFirst) node.AddComponent<RigidBody>();
+        var box = node.AddComponent<BoxCollider>();
+        if (!bodyFirst) node.AddComponent<RigidBody>();
+
+        scene.Steps(100);
+
+        Assert.NotNull(box.AttachedRigidBody);
+        Assert.InRange(node.Position.Y, 0.95f, 1.05f);
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
     public void LayerMatrix_PairSwitchedOff_PassesThroughWithoutContact(bool collide, int contacts)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Physics.SetLayerCollision(Layers.SideRoad, Layers.Obstacles, collide);
         scene.StaticBox("road", Vector3.Zero, FloorSize, Layers.SideRoad);
         var box = scene.BodyBox("box", new Vector3(0f, 2f, 0f), Vector3.One, Layers.Obstacles);
@@ -87,7 +105,7 @@ public class ContactTests
     [Fact]
     public void LayerChange_ToSwitchedOffLayer_AppliesAtOnce()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Physics.SetLayerCollision(Layers.Water, Layers.Default, false);
         scene.StaticBox("floor", Vector3.Zero, FloorSize);
         var box = scene.BodyBox("box", new Vector3(0f, 2f, 0f), Vector3.One);
@@ -103,7 +121,7 @@ public class ContactTests
     [Fact]
     public void MovePosition_IntoStaticWall_IsStoppedAndTouches()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var wall = scene.StaticBox("wall", new Vector3(3f, 0f, 0f), new Vector3(1f, 4f, 4f));
         var car = scene.BodyBox("car", Vector3.Zero, Vector3.One, gravity: false);
         var onWall = PhysicsScene.Record(wall);
@@ -122,7 +140,7 @@ public class ContactTests
     [Fact]
     public void MovePosition_KinematicIntoDynamicBox_PushesItAlong()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var pusher = scene.BodyBox("pusher", Vector3.Zero, Vector3.One, gravity: false);
         pusher.isKinematic = true;
         var crate = scene.BodyBox("crate", new Vector3(2f, 0f, 0f), Vector3.One, gravity: false);

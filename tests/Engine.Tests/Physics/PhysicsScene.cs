@@ -5,7 +5,7 @@ using JunctionDash.Engine.Physics;
 namespace JunctionDash.Engine.Tests.Physics;
 
 /// <summary>A world with physics attached, stepped one physics step per frame, and a few builders.</summary>
-public sealed class PhysicsScene
+public sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
@@ -21,6 +21,8 @@ public sealed class PhysicsScene
     public HeadlessHost Host { get; }
 
     public void Steps(int count) => Host.Run(count);
+
+    public void Dispose() => Physics.Dispose();
 
     public BoxCollider StaticBox(string name, Vector3 position, Vector3 size, int layer = Layers.Default, bool trigger = false)
     {

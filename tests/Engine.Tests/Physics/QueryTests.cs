@@ -6,16 +6,15 @@ namespace JunctionDash.Engine.Tests.Physics;
 public class QueryTests
 {
     /// <summary>A sphere at -2 (Default), a box at 0 (Obstacles), a capsule trigger at +2 (Water), along x.</summary>
-    private static (PhysicsScene Scene, Collider[] All) Row()
+    private static Collider[] Row(PhysicsScene scene)
     {
-        var scene = new PhysicsScene();
         var sphereNode = new SceneNode("sphere") { Position = new Vector3(-2f, 0f, 0f) };
         var sphere = sphereNode.AddComponent<SphereCollider>();
         var box = scene.StaticBox("box", Vector3.Zero, Vector3.One, Layers.Obstacles);
         var capsuleNode = new SceneNode("capsule") { Position = new Vector3(2f, 0f, 0f), Layer = Layers.Water };
         var capsule = capsuleNode.AddComponent<CapsuleCollider>();
         capsule.isTrigger = true;
-        return (scene, [sphere, box, capsule]);
+        return [sphere, box, capsule];
     }
 
     [Theory]
@@ -25,7 +24,8 @@ public class QueryTests
     [InlineData(1 << Layers.UI, new int[0])]
     public void OverlapSphere_ByMask_FindsMatchingCollidersInCreationOrder(int mask, int[] expected)
     {
-        var (scene, all) = Row();
+        using var scene = new PhysicsScene();
+        var all = Row(scene);
         var found = new List<Collider>();
 
         scene.Physics.OverlapSphere(Vector3.Zero, 2.2f, mask, found);
@@ -39,7 +39,8 @@ public class QueryTests
     [InlineData(1f, 1.2f, new int[0])]
     public void OverlapCapsule_BetweenPoints_FindsWhatTheSegmentTouches(float fromX, float toX, int[] expected)
     {
-        var (scene, all) = Row();
+        using var scene = new PhysicsScene();
+        var all = Row(scene);
         var found = new List<Collider>();
 
         scene.Physics.OverlapCapsule(new Vector3(fromX, 0f, 0f), new Vector3(toX, 0f, 0f), 0.05f, ~0, found);
@@ -53,7 +54,8 @@ public class QueryTests
     [InlineData(1 << Layers.Water, 2, 9.5f)]
     public void Raycast_AlongTheRow_HitsNearestColliderInMask(int mask, int expected, float distance)
     {
-        var (scene, all) = Row();
+        using var scene = new PhysicsScene();
+        var all = Row(scene);
 
         bool hit = scene.Physics.Raycast(new Vector3(-8f, 0f, 0f), Vector3.UnitX, 50f, mask, out var info);
 
@@ -66,7 +68,8 @@ public class QueryTests
     [Fact]
     public void Raycast_ShorterThanTheGap_Misses()
     {
-        var (scene, _) = Row();
+        using var scene = new PhysicsScene();
+        Row(scene);
 
         Assert.False(scene.Physics.Raycast(new Vector3(-8f, 0f, 0f), Vector3.UnitX, 5f, ~0, out _));
     }
@@ -74,7 +77,8 @@ public class QueryTests
     [Fact]
     public void Queries_AfterNodeMovedOutsideStep_SeeTheNewPose()
     {
-        var (scene, all) = Row();
+        using var scene = new PhysicsScene();
+        var all = Row(scene);
         var found = new List<Collider>();
 
         all[1].Node.Position = new Vector3(0f, 10f, 0f);
@@ -86,7 +90,7 @@ public class QueryTests
     [Fact]
     public void DisabledCollider_TakesNoPartInContactsTriggersOrQueries()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var floor = scene.StaticBox("floor", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var zone = scene.StaticBox("zone", new Vector3(0f, 1.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true);
         var box = scene.BodyBox("box", new Vector3(0f, 3f, 0f), Vector3.One);

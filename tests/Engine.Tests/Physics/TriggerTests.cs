@@ -8,7 +8,7 @@ public class TriggerTests
     [Fact]
     public void Trigger_BodyFallingThrough_EntersThenExitsWithoutBeingPushed()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var zone = scene.StaticBox("zone", Vector3.Zero, new Vector3(4f, 1f, 4f), trigger: true);
         var ball = scene.BodyBox("ball", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f));
         var onZone = PhysicsScene.Record(zone);
@@ -31,7 +31,7 @@ public class TriggerTests
     [Fact]
     public void Trigger_KinematicBodyMovedThroughStaticZone_Enters()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var zone = scene.StaticBox("zone", new Vector3(2f, 0f, 0f), Vector3.One, trigger: true);
         var car = scene.BodyBox("car", Vector3.Zero, Vector3.One, gravity: false);
         car.isKinematic = true;
@@ -49,7 +49,7 @@ public class TriggerTests
     [Fact]
     public void DeactivatingNode_InsideTrigger_RemovesBodySilentlyAndReentersWhenBack()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var zone = scene.StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
         var car = scene.BodyBox("car", Vector3.Zero, Vector3.One, gravity: false);
         car.constraints = RigidBodyConstraints.FreezeRotation;
@@ -75,7 +75,7 @@ public class TriggerTests
     [Fact]
     public void DestroyingNode_InsideTrigger_SendsNoExit()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var zone = scene.StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
         var car = scene.BodyBox("car", Vector3.Zero, Vector3.One, gravity: false);
         var onZone = PhysicsScene.Record(zone);
