@@ -1,0 +1,745 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace JunctionDash.Engine.Physics;
+
+/// <summary>
+/// The game's physics over one Jitter2 world: stepped on the loop's thread with a fixed step and fixed solver
+/// work, so the same inputs give the same poses. Contact and trigger callbacks are gathered during the step and
+/// delivered afterwards in pair order.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
+{
+    /// <summary>Contacts shallower than this (a gap) do not count as touching.</summary>
+    private const float TouchSlop = 1e-3f;
+
+    private readonly World world;
+    private readonly JWorld jitter;
+    private readonly uint[] layerMatrix = new uint[32];
+
+    private readonly List<Collider> colliders = new();
+    private readonly List<RigidBody> bodies = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly List<Component> scratchTargets = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<ulong> scratchKeys = new();
+    private readonly List<PairEvent> events = new();
+    private Collider?[] byId = new Collider?[64];
+    private int nextColliderId;
+    private int nextBodyId;
+
+    private HashSet<ulong> touching = new();
+    private HashSet<ulong> touchingNow = new();
+    private HashSet<ulong> overlapping = new();
+    private HashSet<ulong> overlappingNow = new();
+
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private int queryMask;
+    private bool stepping;
+    private float lastDt = GameTime.FixedStep;
+
+    private PhysicsWorld(World world)
+    {
+        this.world = world;
+        jitter = new JWorld
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = 1,
+            SolverIterations = (8, 4),
+            AllowDeactivation = false,
+            SolveMode = SolveMode.Deterministic,
+        };
+        jitter.BroadPhaseFilter = this;
+        jitter.NarrowPhaseFilter = this;
+        Array.Fill(layerMatrix, uint.MaxValue);
+        rayFilter = AcceptsRay;
+    }
+
+    /// <summary>Creates the physics for <paramref name="world"/> and takes in what is already live there.</summary>
+    public static PhysicsWorld Attach(World world)
+    {
+        if (world.Physics is PhysicsWorld existing) return existing;
+        var physics = new PhysicsWorld(world);
+        world.Physics = physics;
+        world.LayerChanged += physics.OnLayerChanged;
+        foreach (var b in world.FindAll<RigidBody>()) physics.AddBody(b);
+        foreach (var c in world.FindAll<Collider>()) physics.AddCollider(c);
+        return physics;
+    }
+
+    public static PhysicsWorld? Of(World world) => world.Physics as PhysicsWorld;
+
+    /// <summary>Unhooks from the world and frees Jitter2's unmanaged buffers; live components keep their settings.</summary>
+    public void Dispose()
+    {
+        if (jitter.IsDisposed) return;
+        world.LayerChanged -= OnLayerChanged;
+        if (ReferenceEquals(world.Physics, this)) world.Physics = null;
+        foreach (var c in colliders)
+        {
+            c.Registered = false;
+            c.Shape = null;
+            c.Body = null;
+            c.StaticBody = null;
+        }
+        foreach (var b in bodies)
+        {
+            b.Registered = false;
+            b.J = null;
+        }
+        colliders.Clear();
+        bodies.Clear();
+        jitter.Dispose();
+    }
+
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity;
+        set => jitter.Gravity = value;
+    }
+
+    // ---------------------------------------------------------------- layers
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b));
+        if (GetLayerCollision(a, b) == collide) return;
+        if (collide)
+        {
+            layerMatrix[a] |= 1u << b;
+            layerMatrix[b] |= 1u << a;
+        }
+        else
+        {
+            layerMatrix[a] &= ~(1u << b);
+            layerMatrix[b] &= ~(1u << a);
+        }
+        foreach (var c in colliders.ToArray())
+        {
+            if (c.Layer == a || c.Layer == b) Rebuild(c);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;
+
+    private void OnLayerChanged(SceneNode node)
+    {
+        scratchColliders.Clear();
+        node.GetComponents(scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            c.Layer = node.Layer;
+            // Jitter2 asks the broad-phase filter only when a pair first meets; a fresh shape drops old pairs.
+            if (c.Registered) Rebuild(c);
+        }
+        scratchColliders.Clear();
+    }
+
+    // ---------------------------------------------------------------- membership
+
+    internal void AddBody(RigidBody b)
+    {
+        if (b.Registered || !b.IsLive) return;
+        if (b.Id == 0) b.Id = ++nextBodyId;
+        var j = jitter.CreateRigidBody();
+        j.Tag = b;
+        j.Position = b.Node.Position;
+        j.Orientation = b.Node.Rotation;
+        b.J = j;
+        b.Registered = true;
+        b.SyncedVersion = b.Node.TransformVersion;
+        b.AppliedMass = -1f;
+        b.AppliedDrag = -1f;
+        b.AppliedAngularDrag = -1f;
+        b.AppliedKinematic = !b.isKinematic;
+        b.AppliedGravity = !b.useGravity;
+        b.AppliedConstraints = ~b.constraints;
+        b.HasMovePosition = false;
+        b.HasMoveRotation = false;
+        InsertById(bodies, b, static x => x.Id);
+        ApplySettings(b);
+        b.TakePending(out var v, out var w);
+        j.Velocity = v;
+        j.AngularVelocity = w;
+
+        // Colliders below that were static or belonged to an outer body now ride on this one.
+        scratchColliders.Clear();
+        b.Node.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            if (!c.Registered || ReferenceEquals(c.Body, b)) continue;
+            if (!ReferenceEquals(FindBody(c.Node), b)) continue;
+            DetachShape(c);
+            AttachShape(c);
+        }
+        scratchColliders.Clear();
+        b.MassDirty = true;
+        ApplySettings(b);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (!b.Registered) return;
+        scratchColliders.Clear();
+        foreach (var c in colliders)
+        {
+            if (ReferenceEquals(c.Body, b)) scratchColliders.Add(c);
+        }
+        foreach (var c in scratchColliders) DetachShape(c);
+        jitter.Remove(b.J!);
+        b.J = null;
+        b.Registered = false;
+        bodies.Remove(b);
+
+        // Colliders that stay live fall back to an outer body or become static.
+        foreach (var c in scratchColliders)
+        {
+            if (IsActive(c.Node)) AttachShape(c);
+        }
+        scratchColliders.Clear();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered || !c.IsLive) return;
+        if (c.Id == 0)
+        {
+            c.Id = ++nextColliderId;
+            if (c.Id >= byId.Length) Array.Resize(ref byId, byId.Length * 2);
+            byId[c.Id] = c;
+        }
+        c.Registered = true;
+        c.Layer = c.Node.Layer;
+        InsertById(colliders, c, static x => x.Id);
+        AttachShape(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        DetachShape(c);
+        c.Registered = false;
+        colliders.Remove(c);
+        // Leaving the world is silent: no exit, and touching again later counts as a new touch.
+        Forget(touching, c.Id);
+        Forget(overlapping, c.Id);
+        Forget(touchingNow, c.Id);
+        Forget(overlappingNow, c.Id);
+    }
+
+    private void Forget(HashSet<ulong> pairs, int id)
+    {
+        scratchKeys.Clear();
+        foreach (var k in pairs)
+        {
+            if ((int)(k >> 32) == id || (int)(k & 0xffffffff) == id) scratchKeys.Add(k);
+        }
+        foreach (var k in scratchKeys) pairs.Remove(k);
+        scratchKeys.Clear();
+    }
+
+    private static void InsertById<T>(List<T> list, T item, Func<T, int> id)
+    {
+        int key = id(item);
+        int i = list.Count;
+        while (i > 0 && id(list[i - 1]) > key) i--;
+        list.Insert(i, item);
+    }
+
+    /// <summary>Active all the way up, even while an ancestor is halfway through switching off.</summary>
+    private static bool IsActive(SceneNode node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (!n.ActiveSelf || n.IsDestroyed) return false;
+        }
+        return true;
+    }
+
+    private static RigidBody? FindBody(SceneNode node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is RigidBody { Registered: true } b) return b;
+            }
+        }
+        return null;
+    }
+
+    private void AttachShape(Collider c)
+    {
+        var body = FindBody(c.Node);
+        c.Body = body;
+        var node = c.Node;
+        var scale = node.LossyScale;
+        c.SyncedVersion = node.TransformVersion;
+        c.SyncedScale = scale;
+        c.SyncedCenter = c.center;
+        c.SyncedParams = c.Params;
+        var inner = c.CreateShape(scale);
+        if (body is null)
+        {
+            c.SyncedOffset = c.center * scale;
+            c.SyncedTurn = Quaternion.Identity;
+            c.Shape = new ColliderShape(c, inner, c.SyncedOffset, JMatrix.Identity);
+            var s = jitter.CreateRigidBody();
+            s.Tag = c;
+            s.MotionType = MotionType.Static;
+            s.Position = node.Position;
+            s.Orientation = node.Rotation;
+            s.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.StaticBody = s;
+        }
+        else
+        {
+            RelativePose(c, body, out c.SyncedOffset, out c.SyncedTurn);
+            c.Shape = new ColliderShape(c, inner, c.SyncedOffset, JMatrix.CreateFromQuaternion(c.SyncedTurn));
+            body.J!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            body.MassDirty = true;
+        }
+    }
+
+    private void DetachShape(Collider c)
+    {
+        if (c.Shape is null) return;
+        if (c.StaticBody is not null)
+        {
+            jitter.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Body?.J is { } j)
+        {
+            j.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Body.MassDirty = true;
+        }
+        c.Shape = null;
+        c.Body = null;
+    }
+
+    private static void RelativePose(Collider c, RigidBody body, out Vector3 offset, out Quaternion turn)
+    {
+        var inv = Quaternion.Inverse(body.Node.Rotation);
+        var worldCentre = c.Node.TransformPoint(c.center);
+        offset = Vector3.Transform(worldCentre - body.Node.Position, inv);
+        turn = Quaternion.Normalize(inv * c.Node.Rotation);
+    }
+
+    // ---------------------------------------------------------------- the step
+
+    public void SyncTransforms()
+    {
+        if (stepping) return;
+        foreach (var b in bodies)
+        {
+            int v = b.Node.TransformVersion;
+            if (v == b.SyncedVersion) continue;
+            b.SyncedVersion = v;
+            var j = b.J!;
+            j.Position = b.Node.Position;
+            j.Orientation = b.Node.Rotation;
+            b.FrozenPosition = b.Node.Position;
+            b.FrozenRotation = b.Node.Rotation;
+        }
+        foreach (var c in colliders)
+        {
+            var node = c.Node;
+            int v = node.TransformVersion;
+            if (v == c.SyncedVersion && c.center == c.SyncedCenter && c.Params == c.SyncedParams) continue;
+            c.SyncedVersion = v;
+            var scale = node.LossyScale;
+            bool reshape = scale != c.SyncedScale || c.center != c.SyncedCenter || c.Params != c.SyncedParams;
+            if (c.StaticBody is { } s)
+            {
+                if (reshape)
+                {
+                    Rebuild(c);
+                    continue;
+                }
+                s.Position = node.Position;
+                s.Orientation = node.Rotation;
+            }
+            else if (c.Body is { } body)
+            {
+                RelativePose(c, body, out var offset, out var turn);
+                if (reshape || !Near(offset, c.SyncedOffset) || !Near(turn, c.SyncedTurn)) Rebuild(c);
+            }
+        }
+    }
+
+    private void Rebuild(Collider c)
+    {
+        DetachShape(c);
+        AttachShape(c);
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
+    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+
+    public void Simulate(float dt)
+    {
+        lastDt = dt;
+        foreach (var b in bodies) BeforeStep(b, dt);
+        touchingNow.Clear();
+        stepping = true;
+        try
+        {
+            jitter.Step(dt, false);
+        }
+        finally
+        {
+            stepping = false;
+        }
+        foreach (var b in bodies) AfterStep(b);
+        FindTriggerOverlaps();
+        CollectEvents();
+    }
+
+    private static float DampingOf(float drag, float dt) => drag <= 0f ? 0f : drag * dt / (1f + drag * dt);
+
+    private void ApplySettings(RigidBody b)
+    {
+        var j = b.J!;
+        if (b.isKinematic != b.AppliedKinematic)
+        {
+            b.AppliedKinematic = b.isKinematic;
+            j.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (b.isKinematic)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
+            b.MassDirty = true;
+        }
+        if (b.useGravity != b.AppliedGravity)
+        {
+            b.AppliedGravity = b.useGravity;
+            j.AffectedByGravity = b.useGravity;
+        }
+        if (b.drag != b.AppliedDrag || b.angularDrag != b.AppliedAngularDrag)
+        {
+            b.AppliedDrag = b.drag;
+            b.AppliedAngularDrag = b.angularDrag;
+            j.Damping = (DampingOf(b.drag, lastDt), DampingOf(b.angularDrag, lastDt));
+        }
+        if (b.mass != b.AppliedMass || b.MassDirty)
+        {
+            b.AppliedMass = b.mass;
+            b.MassDirty = false;
+            if (!b.isKinematic)
+            {
+                float m = MathF.Max(1e-4f, b.mass);
+                if (j.Shapes.Count > 0) j.SetMassInertia(m);
+                else j.SetMassInertia(JSymmetricMatrix.Identity, m, false);
+            }
+        }
+        if (b.constraints != b.AppliedConstraints)
+        {
+            b.AppliedConstraints = b.constraints;
+            j.AllowedMotion = MotionOf(b.constraints);
+            b.FrozenPosition = j.Position;
+            b.FrozenRotation = j.Orientation;
+        }
+    }
+
+    private static MotionAxes MotionOf(RigidBodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    private void BeforeStep(RigidBody b, float dt)
+    {
+        ApplySettings(b);
+        var j = b.J!;
+        b.CarriedVelocity = j.Velocity;
+        b.CarriedAngularVelocity = j.AngularVelocity;
+        if (b.HasMovePosition) j.Velocity = (b.MoveTarget - (Vector3)j.Position) / dt;
+        if (b.HasMoveRotation)
+        {
+            var delta = Quaternion.Normalize(b.MoveTurn * Quaternion.Inverse(j.Orientation));
+            j.AngularVelocity = RotationVector(delta) / dt;
+        }
+    }
+
+    private void AfterStep(RigidBody b)
+    {
+        var j = b.J!;
+        if (b.isKinematic)
+        {
+            // Kinematic bodies go exactly where they were sent and stop there.
+            if (b.HasMovePosition) j.Position = b.MoveTarget;
+            if (b.HasMoveRotation) j.Orientation = b.MoveTurn;
+            if (b.HasMovePosition || b.HasMoveRotation)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
+        }
+        else
+        {
+            // A move is a displacement on top of the body's own motion, not a launch.
+            if (b.HasMovePosition) j.Velocity = b.CarriedVelocity;
+            if (b.HasMoveRotation) j.AngularVelocity = b.CarriedAngularVelocity;
+        }
+        b.HasMovePosition = false;
+        b.HasMoveRotation = false;
+        if (b.constraints != RigidBodyConstraints.None) Enforce(b, j);
+    }
+
+    /// <summary>Holds frozen axes against solver drift: velocities on them are zeroed, poses pulled back.</summary>
+    private static void Enforce(RigidBody b, JBody j)
+    {
+        var c = b.constraints;
+        var freeze = new Vector3(
+            (c & RigidBodyConstraints.FreezeRotationX) != 0 ? 0f : 1f,
+            (c & RigidBodyConstraints.FreezeRotationY) != 0 ? 0f : 1f,
+            (c & RigidBodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f);
+        if (freeze != Vector3.One)
+        {
+            j.AngularVelocity = (Vector3)j.AngularVelocity * freeze;
+            var turned = Quaternion.Normalize((Quaternion)j.Orientation * Quaternion.Inverse(b.FrozenRotation));
+            var kept = FromRotationVector(RotationVector(turned) * freeze);
+            j.Orientation = Quaternion.Normalize(kept * b.FrozenRotation);
+        }
+        var hold = new Vector3(
+            (c & RigidBodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+            (c & RigidBodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+            (c & RigidBodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+        if (hold != Vector3.One)
+        {
+            j.Velocity = (Vector3)j.Velocity * hold;
+            var p = (Vector3)j.Position;
+            j.Position = p * hold + b.FrozenPosition * (Vector3.One - hold);
+        }
+    }
+
+    private static Vector3 RotationVector(Quaternion q)
+    {
+        if (q.W < 0f) q = -q;
+        var axis = new Vector3(q.X, q.Y, q.Z);
+        float s = axis.Length();
+        if (s < 1e-9f) return axis * 2f;
+        float angle = 2f * MathF.Atan2(s, q.W);
+        return axis * (angle / s);
+    }
+
+    private static Quaternion FromRotationVector(Vector3 v)
+    {
+        float angle = v.Length();
+        if (angle < 1e-9f) return Quaternion.Normalize(new Quaternion(v * 0.5f, 1f));
+        return Quaternion.CreateFromAxisAngle(v / angle, angle);
+    }
+
+    public void PublishResults()
+    {
+        foreach (var b in bodies)
+        {
+            if (b.isKinematic && b.J!.Velocity == JVector.Zero && b.J.AngularVelocity == JVector.Zero
+                && (Vector3)b.J.Position == b.Node.Position) continue;
+            var j = b.J!;
+            var node = b.Node;
+            Vector3 p = j.Position;
+            Quaternion r = j.Orientation;
+            if (node.Position != p) node.Position = p;
+            if (node.Rotation != r) node.Rotation = r;
+            // Reading the pose settles the node; a node left dirty would not report the game's next move.
+            _ = node.LocalToWorld;
+            b.SyncedVersion = node.TransformVersion;
+            foreach (var shape in j.Shapes)
+            {
+                if (shape is not ColliderShape cs) continue;
+                _ = cs.Owner.Node.LocalToWorld;
+                cs.Owner.SyncedVersion = cs.Owner.Node.TransformVersion;
+            }
+        }
+        Deliver();
+    }
+
+    // ---------------------------------------------------------------- contacts and triggers
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        // Triggers never push; their overlaps are found by our own pass.
+        if (ca.isTrigger || cb.isTrigger) return false;
+        return (layerMatrix[ca.Layer] & (1u << cb.Layer)) != 0;
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (penetration >= -TouchSlop && shapeA is ColliderShape a && shapeB is ColliderShape b)
+        {
+            touchingNow.Add(Key(a.Owner.Id, b.Owner.Id));
+        }
+        return true;
+    }
+
+    private static ulong Key(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    private void FindTriggerOverlaps()
+    {
+        overlappingNow.Clear();
+        var tree = jitter.DynamicTree;
+        foreach (var c in colliders)
+        {
+            if (!c.isTrigger || c.Shape is not { } shape) continue;
+            candidates.Clear();
+            var box = shape.WorldBoundingBox;
+            tree.Query(candidates, box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not ColliderShape other || ReferenceEquals(other, shape)) continue;
+                var o = other.Owner;
+                // Scenery does not trigger scenery, and a body does not trigger itself.
+                if (c.Body is null && o.Body is null) continue;
+                if (c.Body is not null && ReferenceEquals(c.Body, o.Body)) continue;
+                if ((layerMatrix[c.Layer] & (1u << o.Layer)) == 0) continue;
+                ulong key = Key(c.Id, o.Id);
+                if (overlappingNow.Contains(key)) continue;
+                var ja = shape.RigidBody;
+                var jb = other.RigidBody;
+                if (NarrowPhase.Overlap(shape, other, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
+                {
+                    overlappingNow.Add(key);
+                }
+            }
+        }
+        candidates.Clear();
+    }
+
+    private readonly record struct PairEvent(ulong Key, ContactKind Kind);
+
+    private void CollectEvents()
+    {
+        events.Clear();
+        AddNew(touchingNow, touching, ContactKind.Contact);
+        AddNew(overlappingNow, overlapping, ContactKind.TriggerEntered);
+        AddNew(overlapping, overlappingNow, ContactKind.TriggerExited);
+        events.Sort(static (x, y) => x.Kind != y.Kind ? ((int)x.Kind).CompareTo((int)y.Kind) : x.Key.CompareTo(y.Key));
+        (touching, touchingNow) = (touchingNow, touching);
+        (overlapping, overlappingNow) = (overlappingNow, overlapping);
+    }
+
+    private void AddNew(HashSet<ulong> now, HashSet<ulong> before, ContactKind kind)
+    {
+        foreach (var k in now)
+        {
+            if (!before.Contains(k)) events.Add(new PairEvent(k, kind));
+        }
+    }
+
+    private void Deliver()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var a = byId[(int)(e.Key >> 32)];
+            var b = byId[(int)(e.Key & 0xffffffff)];
+            if (a is null || b is null) continue;
+            // A callback earlier in this batch may have switched one side off; exits of live pairs still go out.
+            if (e.Kind != ContactKind.TriggerExited && (!a.Registered || !b.Registered)) continue;
+            DeliverSide(a, b, e.Kind);
+            DeliverSide(b, a, e.Kind);
+        }
+        events.Clear();
+    }
+
+    private void DeliverSide(Collider own, Collider other, ContactKind kind)
+    {
+        var contact = new Contact(own, other, other.Body);
+        scratchTargets.Clear();
+        scratchTargets.AddRange(own.Node.Components);
+        var bodyNode = own.Body?.Node;
+        if (bodyNode is not null && !ReferenceEquals(bodyNode, own.Node)) scratchTargets.AddRange(bodyNode.Components);
+        for (int i = 0; i < scratchTargets.Count; i++) world.Deliver(scratchTargets[i], kind, contact);
+        scratchTargets.Clear();
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>Every live collider (triggers too) in <paramref name="mask"/> that overlaps the sphere, by creation order.</summary>
+    public int OverlapSphere(Vector3 center, float radius, int mask, List<Collider> results)
+    {
+        results.Clear();
+        SyncTransforms();
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        JQuaternion turn = JQuaternion.Identity;
+        JVector at = center;
+        Gather(box, mask, results, in sphere, in turn, in at);
+        return results.Count;
+    }
+
+    /// <summary>Like <see cref="OverlapSphere"/> for the capsule swept between two points.</summary>
+    public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int mask, List<Collider> results)
+    {
+        var axis = point1 - point0;
+        float length = axis.Length();
+        if (length < 1e-6f) return OverlapSphere(point0, radius, mask, results);
+        results.Clear();
+        SyncTransforms();
+        var capsule = SupportPrimitives.CreateCapsule(radius, length * 0.5f);
+        var box = new JBoundingBox(Vector3.Min(point0, point1) - new Vector3(radius), Vector3.Max(point0, point1) + new Vector3(radius));
+        JQuaternion turn = JQuaternion.CreateFromToRotation(JVector.UnitY, (JVector)(axis / length));
+        JVector at = (point0 + point1) * 0.5f;
+        Gather(box, mask, results, in capsule, in turn, in at);
+        return results.Count;
+    }
+
+    private void Gather<T>(JBoundingBox box, int mask, List<Collider> results, in T query, in JQuaternion turn, in JVector at)
+        where T : struct, ISupportMappable
+    {
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not ColliderShape shape) continue;
+            var c = shape.Owner;
+            if (!c.Registered || (mask & (1 << c.Layer)) == 0) continue;
+            var j = shape.RigidBody;
+            if (NarrowPhase.Overlap(query, shape, turn, j.Orientation, at, j.Position)) results.Add(c);
+        }
+        candidates.Clear();
+        results.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    /// <summary>The nearest live collider (triggers too) in <paramref name="mask"/> along the ray.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RaycastHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0f) return false;
+        SyncTransforms();
+        var dir = direction / len;
+        queryMask = mask;
+        if (!jitter.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out float lambda))
+        {
+            return false;
+        }
+        if (proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit(shape.Owner, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    private bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape { Owner: { Registered: true } c } && (queryMask & (1 << c.Layer)) != 0;
+}

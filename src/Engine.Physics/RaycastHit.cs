@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace JunctionDash.Engine.Physics;
+
+/// <summary>Where a ray met a collider.</summary>
+public readonly struct RaycastHit
+{
+    public RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        Distance = distance;
+    }
+
+    public Collider Collider { get; }
+
+    public Vector3 Point { get; }
+
+    public Vector3 Normal { get; }
+
+    public float Distance { get; }
+
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    public SceneNode Node => Collider.Node;
+}
