@@ -120,7 +120,11 @@ public sealed class WindowHost
             DrawText(text, viewport.X + 8, viewport.Y + 6, 16, RlColor.White);
         }
         // The shot is read back before the buffers swap, so it is exactly this frame.
-        if (lastFrame && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+        if (lastFrame && options.ScreenshotPath is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(options.ScreenshotPath);
+        }
         EndDrawing();
     }
 
