@@ -51,6 +51,31 @@ public static class DemoScene
         br.mesh = PrimitiveMeshes.Sphere(1.5f);
         br.sharedMaterial = new Material("ball", Color.FromBytes(250, 140, 40));
 
+        var skid = new SceneNode("Skid");
+        skid.Position = new Vector3(-2, 0.05f, -4);
+        var trail = skid.AddComponent<TrailRenderer>();
+        trail.width = 0.4f;
+        for (int i = 0; i <= 24; i++)
+        {
+            skid.Position = new Vector3(-2 + MathF.Sin(i * 0.25f) * 1.5f, 0.05f, -4 + i * 0.5f);
+            trail.Record(0f);
+        }
+
+        var sparks = new SceneNode("Sparks") { Position = new Vector3(3, 0.5f, 2) };
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.startColor = Color.FromBytes(255, 220, 80);
+        ps.endColor = Color.FromBytes(255, 80, 40, 0);
+        ps.spread = 40f;
+        ps.burstCount = 40;
+        ps.lifetime = 3f;
+        ps.Play();
+        ps.Simulate(0.25f);
+
+        var sign = new SceneNode("Sign") { Position = new Vector3(-4, 3, 14) };
+        var sr = sign.AddComponent<SpriteRenderer>();
+        sr.sprite = ProceduralTextures.Checker(4, 32, Color.White, Color.FromBytes(40, 40, 40));
+        sr.size = new Vector2(2, 2);
+
         var rnd = new GameRandom(1);
         for (int i = 0; i < extraBoxes; i++)
         {

@@ -169,6 +169,29 @@ public sealed class RaylibRenderer : IDisposable
             if ((cam.cullingMask & (1 << r.Node.Layer)) == 0 || !frustum.Sees(bounds)) continue;
             (material.RenderQueue >= 3000 ? blended : opaque).Add(item);
         }
+        foreach (var t in rw.Trails)
+        {
+            if (t.Points.Count >= 2) AddEffect(t.GetMesh(), Matrix4x4.Identity, t.Material, cam, t.Node.Layer, frustum, camPos, twoSided: false);
+        }
+        foreach (var p in rw.ParticleSystems)
+        {
+            if (p.ParticleCount > 0) AddEffect(p.GetMesh(), Matrix4x4.Identity, p.Material, cam, p.Node.Layer, frustum, camPos, twoSided: false);
+        }
+        foreach (var s in rw.Sprites)
+        {
+            if (s.visible) AddEffect(SpriteRenderer.QuadMesh, s.QuadToWorld, s.GetMaterial(), cam, s.Node.Layer, frustum, camPos, twoSided: true);
+        }
+    }
+
+    private void AddEffect(Rendering.Mesh mesh, Matrix4x4 world, Rendering.Material material, Rendering.Camera cam, int layer, Frustum frustum, Vector3 camPos, bool twoSided)
+    {
+        if ((cam.cullingMask & (1 << layer)) == 0) return;
+        var gpu = GpuMesh.For(mesh, frame);
+        if (gpu.Parts.Length == 0) return;
+        var bounds = gpu.LocalBounds.Transform(world);
+        if (!frustum.Sees(bounds)) return;
+        var item = new DrawItem(gpu, world, material, Vector3.Distance(camPos, bounds.Center)) { Bounds = bounds, TwoSided = twoSided };
+        (material.RenderQueue >= 3000 ? blended : opaque).Add(item);
     }
 
     private static readonly Rendering.Material DefaultMaterial = new("default", Color.White);
@@ -225,11 +248,13 @@ public sealed class RaylibRenderer : IDisposable
         var s = m.MainTextureScale;
         SetShaderValue(lit, locTexTransform, new Vector4(o.X, o.Y, s.X, s.Y), ShaderUniformDataType.Vec4);
         var transform = Matrix4x4.Transpose(item.World);
+        if (item.TwoSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in item.Gpu.Parts)
         {
             DrawMesh(part, litMaterial, transform);
             DrawCalls++;
         }
+        if (item.TwoSided) Rlgl.EnableBackfaceCulling();
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -289,5 +314,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly record struct DrawItem(GpuMesh Gpu, Matrix4x4 World, Rendering.Material Material, float Distance)
     {
         public Bounds Bounds { get; init; }
+
+        public bool TwoSided { get; init; }
     }
 }
