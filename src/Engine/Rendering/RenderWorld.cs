@@ -44,6 +44,24 @@ public sealed class RenderWorld
         Version++;
     }
 
+    public List<TrailRenderer> Trails { get; } = new();
+
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    public List<SpriteRenderer> Sprites { get; } = new();
+
+    internal void AddTrail(TrailRenderer t) => Trails.Add(t);
+
+    internal void RemoveTrail(TrailRenderer t) => Trails.Remove(t);
+
+    internal void AddParticles(ParticleSystem p) => ParticleSystems.Add(p);
+
+    internal void RemoveParticles(ParticleSystem p) => ParticleSystems.Remove(p);
+
+    internal void AddSprite(SpriteRenderer s) => Sprites.Add(s);
+
+    internal void RemoveSprite(SpriteRenderer s) => Sprites.Remove(s);
+
     internal void AddCamera(Camera c) => cameras.Add(c);
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);

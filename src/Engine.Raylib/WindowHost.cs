@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using static Raylib_cs.Raylib;
+
+namespace JunctionDash.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a native window: the portrait game view letterboxed in a resizable window, input from the
+/// window, the renderer drawing the world's render model, a frame-rate readout, a screenshot of the last frame.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly WindowOptions options;
+    private readonly RaylibInput input = new();
+    private readonly Stopwatch frameClock = new();
+    private GameViewport viewport;
+    private bool focused = true;
+    private double lastFrameMs;
+
+    public WindowHost(World world, WindowOptions? options = null)
+    {
+        World = world;
+        this.options = options ?? new WindowOptions();
+        world.Input.Source ??= input;
+    }
+
+    public World World { get; }
+
+    /// <summary>Made when the window opens; null before.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    public GameViewport Viewport => viewport;
+
+    /// <summary>Called after each frame with its index and its wall time in milliseconds (benches use it).</summary>
+    public Action<int, double>? AfterFrame { get; set; }
+
+    /// <summary>Called once the window and the GL context exist, before the first frame.</summary>
+    public Action<WindowHost>? Opened { get; set; }
+
+    /// <summary>Shows the frame-rate readout (a debug overlay until the interface draws its own).</summary>
+    public bool ShowFrameRate { get; set; } = true;
+
+    public int Run()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(options.Width, options.Height, options.Title);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.VSync ? 60 : 0);
+        if (options.Fullscreen) ToggleFullscreen();
+        Renderer = new RaylibRenderer();
+        Opened?.Invoke(this);
+        int frame = 0;
+        try
+        {
+            while (!WindowShouldClose() && !World.QuitRequested && (options.MaxFrames is not { } max || frame < max))
+            {
+                frameClock.Restart();
+                bool last = options.MaxFrames is { } m && frame == m - 1;
+                PollWindow();
+                World.Step(GetFrameTime(), () => Draw(last));
+                lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
+                AfterFrame?.Invoke(frame, lastFrameMs);
+                frame++;
+            }
+            if (options.ScreenshotPath is not null && !(options.MaxFrames is { } mf && frame == mf)) SaveScreenshot(options.ScreenshotPath);
+        }
+        finally
+        {
+            Renderer.Dispose();
+            Renderer = null;
+            CloseWindow();
+        }
+        return World.ExitCode ?? 0;
+    }
+
+    private void PollWindow()
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
+        if (IsKeyPressed(KeyboardKey.Escape)) World.Quit(0);
+        bool nowFocused = IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            World.SetAppPaused(!nowFocused);
+        }
+        viewport = GameViewport.Fit(GetScreenWidth(), GetScreenHeight());
+        input.Viewport = viewport;
+        World.ScreenSize = viewport.Size;
+    }
+
+    private void ToggleFullscreenKeepingSize()
+    {
+        if (!IsWindowFullscreen())
+        {
+            int monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(options.Width, options.Height);
+        }
+    }
+
+    private void Draw(bool lastFrame)
+    {
+        BeginDrawing();
+        ClearBackground(RlColor.Black);
+        Renderer!.Draw(World, viewport);
+        if (ShowFrameRate)
+        {
+            string text = $"{GetFPS()} fps  {lastFrameMs:0.0} ms  {Renderer.DrawCalls} draws";
+            DrawRectangle(viewport.X + 4, viewport.Y + 4, MeasureText(text, 16) + 8, 20, new RlColor(0, 0, 0, 140));
+            DrawText(text, viewport.X + 8, viewport.Y + 6, 16, RlColor.White);
+        }
+        // The shot is read back before the buffers swap, so it is exactly this frame.
+        if (lastFrame && options.ScreenshotPath is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(options.ScreenshotPath);
+        }
+        EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = LoadImageFromScreen();
+        ExportImage(image, full);
+        UnloadImage(image);
+    }
+}

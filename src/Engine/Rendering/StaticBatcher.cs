@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace JunctionDash.Engine.Rendering;
+
+/// <summary>
+/// Merges static renderers into batches grouped by material value, shadow casting and a square cell of the
+/// ground plane (so what is behind the camera still culls). Batches are rebuilt lazily, only when a member's
+/// transform, activity, mesh, material or visibility changed since the last <see cref="Update"/>.
+/// </summary>
+public sealed class StaticBatcher
+{
+    private static readonly Material fallback = new("default", Color.White);
+
+    private readonly Dictionary<MeshRenderer, Entry> entries = new();
+    private readonly Dictionary<GroupKey, StaticBatch> groups = new();
+    private readonly List<StaticBatch> batches = new();
+    private readonly List<MeshRenderer> gone = new();
+    private int stamp;
+
+    public StaticBatcher(float cellSize = 48f) => CellSize = cellSize;
+
+    /// <summary>The side of a batch cell in metres.</summary>
+    public float CellSize { get; }
+
+    public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>How many batch rebuilds all updates so far did (tells whether a change was noticed).</summary>
+    public int RebuildCount { get; private set; }
+
+    public static bool Batchable(MeshRenderer r) => r.isStatic && r.visible && r.mesh is not null && r.mesh.Vertices.Length > 0;
+
+    /// <summary>Brings the batches in line with the live renderers; non-static ones are ignored.</summary>
+    public void Update(IReadOnlyList<MeshRenderer> renderers)
+    {
+        stamp++;
+        int seen = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Batchable(r) || !r.IsLive) continue;
+            seen++;
+            var sig = Signature.Of(r);
+            if (entries.TryGetValue(r, out var e))
+            {
+                e.Stamp = stamp;
+                if (e.Sig == sig) continue;
+                Leave(r, e);
+                e.Sig = sig;
+                Join(r, e);
+            }
+            else
+            {
+                e = new Entry { Stamp = stamp, Sig = sig };
+                entries.Add(r, e);
+                Join(r, e);
+            }
+        }
+        if (seen != entries.Count)
+        {
+            foreach (var (r, e) in entries)
+                if (e.Stamp != stamp) gone.Add(r);
+            foreach (var r in gone)
+            {
+                Leave(r, entries[r]);
+                entries.Remove(r);
+            }
+            gone.Clear();
+        }
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var b = batches[i];
+            if (!b.Dirty) continue;
+            if (b.members.Count == 0)
+            {
+                groups.Remove(new GroupKey(b.Key, b.CastShadows, b.Layer, b.CellX, b.CellZ));
+                batches.RemoveAt(i);
+                continue;
+            }
+            Rebuild(b);
+        }
+    }
+
+    private void Join(MeshRenderer r, Entry e)
+    {
+        var material = r.sharedMaterial ?? fallback;
+        var centre = r.WorldBounds.Center;
+        var key = new GroupKey(MaterialKey.Of(material), r.castShadows, r.Node.Layer, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        if (!groups.TryGetValue(key, out var b))
+        {
+            b = new StaticBatch(key.Material, material, key.CastShadows, key.Layer, key.CellX, key.CellZ);
+            groups.Add(key, b);
+            batches.Add(b);
+        }
+        b.members.Add(r);
+        b.Dirty = true;
+        e.Batch = b;
+    }
+
+    private static void Leave(MeshRenderer r, Entry e)
+    {
+        if (e.Batch is null) return;
+        e.Batch.members.Remove(r);
+        e.Batch.Dirty = true;
+        e.Batch = null;
+    }
+
+    private void Rebuild(StaticBatch b)
+    {
+        RebuildCount++;
+        b.Dirty = false;
+        int vertexCount = 0, indexCount = 0;
+        bool anyColours = false;
+        foreach (var r in b.members)
+        {
+            vertexCount += r.mesh!.Vertices.Length;
+            indexCount += r.mesh.Triangles.Length;
+            anyColours |= r.mesh.Colors is not null;
+        }
+        var verts = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var colours = anyColours ? new Color[vertexCount] : null;
+        var tris = new int[indexCount];
+        int vo = 0, io = 0;
+        foreach (var r in b.members)
+        {
+            var m = r.mesh!;
+            var world = r.Node.LocalToWorld;
+            Matrix4x4.Invert(world, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var mv = m.Vertices;
+            var mn = m.Normals;
+            var mu = m.UV;
+            for (int i = 0; i < mv.Length; i++)
+            {
+                verts[vo + i] = Vector3.Transform(mv[i], world);
+                var n = i < mn.Length ? Vector3.TransformNormal(mn[i], normalMatrix) : Vector3.UnitY;
+                normals[vo + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                if (i < mu.Length) uvs[vo + i] = mu[i];
+                if (colours is not null) colours[vo + i] = m.Colors is { } c && i < c.Length ? c[i] : Color.White;
+            }
+            // A mirroring scale turns the winding over; swap two corners so the faces stay in front.
+            bool mirrored = world.GetDeterminant() < 0;
+            var mt = m.Triangles;
+            for (int i = 0; i + 2 < mt.Length; i += 3)
+            {
+                tris[io + i] = mt[i] + vo;
+                tris[io + i + 1] = mt[mirrored ? i + 2 : i + 1] + vo;
+                tris[io + i + 2] = mt[mirrored ? i + 1 : i + 2] + vo;
+            }
+            vo += mv.Length;
+            io += mt.Length - mt.Length % 3;
+            b.Material = r.sharedMaterial ?? fallback;
+        }
+        if (io != tris.Length) Array.Resize(ref tris, io);
+        var mesh = b.Mesh;
+        mesh.Vertices = verts;
+        mesh.Normals = normals;
+        mesh.UV = uvs;
+        mesh.Colors = colours;
+        mesh.Triangles = tris;
+        mesh.RecalculateBounds();
+    }
+
+    private readonly record struct GroupKey(MaterialKey Material, bool CastShadows, int Layer, int CellX, int CellZ);
+
+    private readonly record struct Signature(int Transform, Mesh Mesh, int MeshVersion, Material? Material, int MaterialVersion, bool CastShadows, int Layer)
+    {
+        public static Signature Of(MeshRenderer r) =>
+            new(r.Node.TransformVersion, r.mesh!, r.mesh!.Version, r.sharedMaterial, r.sharedMaterial?.Version ?? 0, r.castShadows, r.Node.Layer);
+    }
+
+    private sealed class Entry
+    {
+        public int Stamp;
+        public Signature Sig;
+        public StaticBatch? Batch;
+    }
+}

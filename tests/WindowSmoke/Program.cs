@@ -1,0 +1,67 @@
+// Opens the window host on the demo scene, writes the last frame as a PNG and checks it is not one flat colour.
+// Usage: WindowSmoke OUT.png [--frames N] [--boxes N] [--size WxH] [--bench]
+using JunctionDash.Engine;
+using JunctionDash.Engine.Raylib;
+using static Raylib_cs.Raylib;
+
+string? shot = null;
+int frames = 60, boxes = 0;
+bool bench = false;
+var size = (Width: 540, Height: 960);
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames": frames = int.Parse(args[++i]); break;
+        case "--boxes": boxes = int.Parse(args[++i]); break;
+        case "--size": size = WindowOptions.ParseSize(args[++i]); break;
+        case "--bench": bench = true; break;
+        default: shot = args[i]; break;
+    }
+}
+
+var world = new World(new WorldOptions());
+var options = new WindowOptions
+{
+    Width = size.Width,
+    Height = size.Height,
+    MaxFrames = frames + (bench ? 30 : 0),
+    ScreenshotPath = shot,
+    VSync = !bench,
+    Title = "window smoke",
+};
+var host = new WindowHost(world, options);
+var times = new List<double>();
+host.AfterFrame = (f, ms) =>
+{
+    if (f >= 30 || !bench) times.Add(ms);
+};
+host.Opened = _ => DemoScene.Build(world, boxes);
+int code = host.Run();
+
+if (bench)
+{
+    times.Sort();
+    double P(double q) => times[(int)Math.Min(times.Count - 1, q * times.Count)];
+    Console.Out.WriteLine($"renderer boxes={boxes} size={size.Width}x{size.Height} frames={times.Count} median={P(0.5):F2}ms p95={P(0.95):F2}ms");
+}
+if (shot is null) return code;
+
+var image = LoadImage(Path.GetFullPath(shot));
+if (image.Width == 0)
+{
+    Console.Error.WriteLine($"no screenshot at {shot}");
+    return 1;
+}
+var colours = new HashSet<int>();
+for (int y = 0; y < image.Height; y += 4)
+{
+    for (int x = 0; x < image.Width; x += 4)
+    {
+        var c = GetImageColor(image, x, y);
+        colours.Add(c.R << 16 | c.G << 8 | c.B);
+    }
+}
+UnloadImage(image);
+Console.Out.WriteLine($"screenshot {shot}: {colours.Count} distinct colours");
+return colours.Count > 1 ? code : 1;
