@@ -1,9 +1,16 @@
 #!/usr/bin/env bash
-# Builds the window smoke program and runs it under a virtual display: the demo scene must draw, and its
-# screenshot must hold more than one colour.
+# The windowed smoke test: the renderer's demo scene, then the game itself (boot scene handing over to the
+# game scene), each under a virtual display writing a screenshot that must hold more than one colour.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
-out="${1:-$root/artifacts/window-smoke.png}"
+out="${1:-$root/artifacts}"
+mkdir -p "$out"
 dotnet build "$root/tests/WindowSmoke/JunctionDash.WindowSmoke.csproj" -c Release -v quiet -nologo
+dotnet build "$root/src/App/junctiondash.csproj" -c Release -v quiet -nologo
+smoke="$root/tests/WindowSmoke/bin/Release/net10.0/JunctionDash.WindowSmoke.dll"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$smoke" "$out/demo.png" --frames 60
+data=$(mktemp -d)
 xvfb-run -a -s "-screen 0 1280x1024x24" \
-    dotnet "$root/tests/WindowSmoke/bin/Release/net10.0/JunctionDash.WindowSmoke.dll" "$out" --frames 60
+    dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$data" --frames 180 --screenshot "$out/game.png"
+grep -q "" "$data/log.txt" || true
+dotnet "$smoke" --check "$out/game.png"

@@ -1,4 +1,5 @@
 using JunctionDash.Engine;
+using JunctionDash.Engine.Raylib;
 
 namespace JunctionDash.App;
 
@@ -7,7 +8,14 @@ internal static class WindowRun
 {
     public static int Run(World world, GameOptions options)
     {
-        Console.Error.WriteLine("junctiondash: the window host is not built yet; use --headless");
-        return 1;
+        var host = new WindowHost(world, new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            MaxFrames = options.Frames,
+        });
+        return host.Run();
     }
 }

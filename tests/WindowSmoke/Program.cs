@@ -4,6 +4,8 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Raylib;
 using static Raylib_cs.Raylib;
 
+if (args.Length == 2 && args[0] == "--check") return CountColours(args[1]);
+
 string? shot = null;
 int frames = 60, boxes = 0;
 bool bench = false;
@@ -47,21 +49,27 @@ if (bench)
 }
 if (shot is null) return code;
 
-var image = LoadImage(Path.GetFullPath(shot));
-if (image.Width == 0)
+return CountColours(shot) == 0 ? code : 1;
+
+// 0 when the PNG holds more than one colour, 1 otherwise.
+static int CountColours(string shot)
 {
-    Console.Error.WriteLine($"no screenshot at {shot}");
-    return 1;
-}
-var colours = new HashSet<int>();
-for (int y = 0; y < image.Height; y += 4)
-{
-    for (int x = 0; x < image.Width; x += 4)
+    var image = LoadImage(Path.GetFullPath(shot));
+    if (image.Width == 0)
     {
-        var c = GetImageColor(image, x, y);
-        colours.Add(c.R << 16 | c.G << 8 | c.B);
+        Console.Error.WriteLine($"no screenshot at {shot}");
+        return 1;
     }
+    var colours = new HashSet<int>();
+    for (int y = 0; y < image.Height; y += 4)
+    {
+        for (int x = 0; x < image.Width; x += 4)
+        {
+            var c = GetImageColor(image, x, y);
+            colours.Add(c.R << 16 | c.G << 8 | c.B);
+        }
+    }
+    UnloadImage(image);
+    Console.Out.WriteLine($"screenshot {shot}: {colours.Count} distinct colours");
+    return colours.Count > 1 ? 0 : 1;
 }
-UnloadImage(image);
-Console.Out.WriteLine($"screenshot {shot}: {colours.Count} distinct colours");
-return colours.Count > 1 ? code : 1;
