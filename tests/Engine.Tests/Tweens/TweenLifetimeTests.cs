@@ -198,4 +198,18 @@ public class TweenLifetimeTests
         Assert.Equal(1f, node.LocalPosition.X);
         Assert.Equal(1, w.World.Logger.ErrorCount);
     }
+
+    [Fact]
+    public void Facades_ReachTheWorldsRegisteredSystem()
+    {
+        w.World.MakeCurrent();
+        Assert.Same(w.Tweens, w.World.GetFrameSystem<JunctionDash.Engine.Tweens.Tweens>());
+        Assert.Same(w.Tweens, Tween.System);
+        var node = w.Node();
+        int updates = 0;
+        Tween.LocalMoveX(node, 1f, 0.1f).OnUpdate(() => updates++);
+        w.Seconds(0.5f);
+        Assert.Equal(1f, node.LocalPosition.X);
+        Assert.Equal(6, updates);
+    }
 }

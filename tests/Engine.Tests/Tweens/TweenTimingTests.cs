@@ -123,6 +123,18 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void LocalRotate_UnderATurnedParent_EndsOnTheLocalRotation()
+    {
+        var parent = w.Node();
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        var child = parent.CreateChild("child");
+        var to = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        w.Tweens.LocalRotate(child, to, 0.3f);
+        w.Seconds(0.5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(to, child.LocalRotation)) > 0.99999f);
+    }
+
+    [Fact]
     public void Scale_Uniform_ReachesTheEnd()
     {
         var node = w.Node();
