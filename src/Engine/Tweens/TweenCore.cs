@@ -257,6 +257,10 @@ internal sealed class TweenCore
             case TweenKind.Path:
                 BuildPath();
                 break;
+            case TweenKind.Sequence:
+                // A child's delay or loops may have been set after it was placed.
+                foreach (var c in Children) Duration = Math.Max(Duration, c.Start + c.Core.Span);
+                break;
         }
         if (Relative && Kind is TweenKind.Move or TweenKind.LocalMove or TweenKind.LocalMoveAxis or TweenKind.Scale
                 or TweenKind.Float or TweenKind.Vector2 or TweenKind.Vector3 or TweenKind.Color)
