@@ -130,7 +130,7 @@ public class TweenLifetimeTests
         w.Seconds(1f);
         Assert.False(h.IsActive);
         Assert.Equal(0, completed);
-        Assert.Empty(w.World.Logger.Lines.Where(l => l.Level == LogLevel.Error));
+        Assert.Equal(0, w.World.Logger.ErrorCount);
     }
 
     [Fact]
