@@ -7,7 +7,7 @@ namespace JunctionDash.Game.Tests.Run;
 [Collection("game")]
 public class SaveSystemTests
 {
-    private static SaveSystem NewSave(GameWorld _)
+    private static SaveSystem NewSave()
     {
         var save = SaveSystem.Instance!;
         save.Init();
@@ -18,7 +18,7 @@ public class SaveSystemTests
     public void Init_FirstLaunch_ReadsDefaults()
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
 
         Assert.Equal((SaveSystem.DefautLevel, SaveSystem.DefautCoin), (save.GetLevel(), save.GetCoin()));
         Assert.Empty(save.LoadCar());
@@ -35,7 +35,7 @@ public class SaveSystemTests
         SaveSystem.SaveInt("level", 7);
         SaveSystem.SaveInt("coin", 120);
 
-        var save = NewSave(game);
+        var save = NewSave();
 
         Assert.Equal((7, 120), (save.currentLevel, save.totalCoin));
     }
@@ -55,7 +55,7 @@ public class SaveSystemTests
     public void AddCoin_Sum_ClampedAtZeroAndStored(int start, int x, int expected)
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
         save.totalCoin = start;
         var shown = new List<(int, float)>();
         SaveSystem.CoinCountersChanged += (total, time) => shown.Add((total, time));
@@ -72,7 +72,7 @@ public class SaveSystemTests
     public void AddCoinButNotUpdate_Sum_StoredWithoutTouchingCounters(int start, int x, int expected)
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
         save.totalCoin = start;
         int calls = 0;
         SaveSystem.CoinCountersChanged += (_, _) => calls++;
@@ -88,7 +88,7 @@ public class SaveSystemTests
     public void AddCoin_AfterNotUpdate_CountersCatchUpWithStoredTotal()
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
         var shown = new List<int>();
         SaveSystem.CoinCountersChanged += (total, _) => shown.Add(total);
 
@@ -104,7 +104,7 @@ public class SaveSystemTests
         using var game = new GameWorld();
         SaveSystem.SaveInt("level", 4);
         game.World.Prefs.SetInt("WasShowTry", 1);
-        var save = NewSave(game);
+        var save = NewSave();
 
         save.PassedLevel();
 
@@ -117,7 +117,7 @@ public class SaveSystemTests
     public void PassedLevelAt_Index_StoresIt()
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
 
         save.PassedLevelAt(12);
 
@@ -129,7 +129,7 @@ public class SaveSystemTests
     public void SaveCar_List_LoadsBackInOrder()
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
 
         save.SaveCar([0, 2, 5]);
 
@@ -141,7 +141,7 @@ public class SaveSystemTests
     public void LoadCar_FileHoldsNullList_ReadsEmpty()
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
         SaveFile.Write<List<int>?>(game.PathOf("Vehicle.dat"), null);
 
         Assert.Empty(save.LoadCar());
@@ -178,7 +178,7 @@ public class SaveSystemTests
     public void Delete_Key_RemovesOnlyThatFileAndIgnoresMissingOnes()
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
         SaveSystem.SaveInt("Ticket", 2);
         SaveSystem.SaveInt("Day", 3);
 
@@ -217,7 +217,7 @@ public class SaveSystemTests
     public void LoadCar_WrongKind_ReadsEmptyAndNamesFile()
     {
         using var game = new GameWorld();
-        var save = NewSave(game);
+        var save = NewSave();
         SaveSystem.SaveInt("Vehicle", 3);
 
         Assert.Empty(save.LoadCar());
