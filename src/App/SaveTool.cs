@@ -13,7 +13,12 @@ internal static class SaveTool
     {
         var preferences = new JsonObject();
         foreach (var (key, value) in LoadPreferences(dataFolder).Snapshot())
-            preferences[key] = JsonValue.Create(value);
+            preferences[key] = value switch
+            {
+                int i => JsonValue.Create(i),
+                float f => JsonValue.Create(f),
+                _ => JsonValue.Create(value.ToString()),
+            };
 
         var dataFiles = new JsonObject();
         foreach (var path in DataFiles(dataFolder))
