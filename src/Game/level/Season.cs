@@ -2,7 +2,7 @@ using JunctionDash.Engine;
 
 namespace JunctionDash.Game.Level;
 
-/// <summary>Switches the season-specific scenery on for the level's scenery kind and off for every other.</summary>
+/// <summary>Switches the seasonal scenery on for the level's scenery kind and off for every other.</summary>
 public sealed class Season : Component
 {
     [Serializable]

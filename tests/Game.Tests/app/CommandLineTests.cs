@@ -68,6 +68,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public async Task Game_LevelOption_StoresLevelBeforeTheScene()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "jd-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, _) = await Run("--headless", "--frames", "1", "--level", "5", "--data-dir", dir);
+
+            Assert.Equal(0, code);
+            Assert.Equal(5, SaveFile.ReadOrDefault(SaveSystem.DataFilePath(dir, "level"), -1, out _));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task LevelsCheck_ShippedContent_OneLinePerLevelAndOk()
     {
         var shipped = LevelContent.Load(ContentCheck.DefaultDir);
