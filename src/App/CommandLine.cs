@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using JunctionDash.Engine.Storage;
 
 namespace JunctionDash.App;
 
@@ -13,7 +14,9 @@ internal static class CommandLine
         "       junctiondash levels check\n" +
         "       junctiondash --help";
 
-    public static async Task<int> RunAsync(string[] args)
+    public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
+
+    public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for saves, preferences and the log", HelpName = "DIR" };
         var headless = new Option<bool>("--headless") { Description = "run without a window" };
@@ -27,6 +30,9 @@ internal static class CommandLine
 
         var root = new RootCommand("Junction Dash: time the crossings, reach the goal.");
         foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot }) root.Options.Add(o);
+
+        root.Subcommands.Add(SaveCommand(stdout, stderr));
+        root.Subcommands.Add(LevelsCommand(stdout, stderr));
 
         string? error = null;
         root.SetAction(parse =>
@@ -60,23 +66,50 @@ internal static class CommandLine
                 Fullscreen = parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
             };
-            return GameRunner.Run(options);
+            return GameRunner.Run(options, stderr);
         });
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            await Console.Error.WriteLineAsync("junctiondash: " + parsed.Errors[0].Message);
-            await Console.Error.WriteLineAsync(Usage);
+            await stderr.WriteLineAsync("junctiondash: " + parsed.Errors[0].Message);
+            await stderr.WriteLineAsync(Usage);
             return 2;
         }
         int code = await parsed.InvokeAsync();
         if (error is not null)
         {
-            await Console.Error.WriteLineAsync("junctiondash: " + error);
-            await Console.Error.WriteLineAsync(Usage);
+            await stderr.WriteLineAsync("junctiondash: " + error);
+            await stderr.WriteLineAsync(Usage);
         }
         return code;
+    }
+
+    private static Command SaveCommand(TextWriter stdout, TextWriter stderr)
+    {
+        var save = new Command("save", "look into or wipe the saved progress");
+        foreach (var (name, description, run) in new (string, string, Func<string, int>)[]
+                 {
+                     ("show", "print the preferences and every data file as one JSON object", dir => SaveTool.Show(dir, stdout)),
+                     ("reset", "delete the data files and the preferences, listing each", dir => SaveTool.Reset(dir, stdout, stderr)),
+                 })
+        {
+            var dataDir = new Option<string?>("--data-dir") { Description = "the data folder to use", HelpName = "DIR" };
+            var command = new Command(name, description);
+            command.Options.Add(dataDir);
+            command.SetAction(parse => run(DataFolder.Resolve(parse.GetValue(dataDir))));
+            save.Subcommands.Add(command);
+        }
+        return save;
+    }
+
+    private static Command LevelsCommand(TextWriter stdout, TextWriter stderr)
+    {
+        var levels = new Command("levels", "the shipped level content");
+        var check = new Command("check", "load every level file and the palettes; exit 1 on any error");
+        check.SetAction(_ => ContentCheck.Print(ContentCheck.DefaultDir, stdout, stderr));
+        levels.Subcommands.Add(check);
+        return levels;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

@@ -4,18 +4,31 @@ using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Storage;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Scenes;
+using JunctionDash.Game.Services;
 
 namespace JunctionDash.App;
 
 /// <summary>Starts the game in the window or headless.</summary>
 internal static class GameRunner
 {
-    public static int Run(GameOptions options)
+    public const string LevelManagerResource = "LevelManager";
+    public const string BackgroundSettingResource = "BackgroundSetting";
+
+    public static int Run(GameOptions options, TextWriter stderr)
     {
+        // Broken content would fail somewhere deep in a level; refuse it here with every error at once.
+        var content = ContentCheck.Run(ContentCheck.DefaultDir);
+        if (!content.IsValid)
+        {
+            stderr.WriteLine("junctiondash: the content is invalid:");
+            foreach (var e in content.Errors) stderr.WriteLine(e);
+            return 1;
+        }
+
         string dataPath = DataFolder.Resolve(options.DataDir);
         if (DataFolder.TryCreate(dataPath) is { } problem)
         {
-            Console.Error.WriteLine("junctiondash: " + problem);
+            stderr.WriteLine("junctiondash: " + problem);
             return 1;
         }
 
@@ -31,6 +44,9 @@ internal static class GameRunner
         {
             GameStatics.ResetAll();
             var world = new World(new WorldOptions { Seed = options.Seed, DataPath = dataPath, Logger = logger });
+            RegisterContent(world, content);
+            // The save system's component lives in the game scene; its static writer needs only the data folder.
+            if (options.Level is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
             GameScenes.Register(world);
             world.Scenes.LoadImmediately(BootScene.Index);
 
@@ -46,6 +62,16 @@ internal static class GameRunner
         {
             logFile?.Dispose();
         }
+    }
+
+    internal static void RegisterContent(World world, ContentCheck content)
+    {
+        var levels = content.Levels.Levels!;
+        var palettes = content.Levels.Palettes!;
+        var settings = content.Settings!;
+        world.Resources.Register(LevelManagerResource, () => levels);
+        world.Resources.Register(BackgroundSettingResource, () => palettes);
+        world.Resources.Register(GameSettings.ResourceName, () => settings);
     }
 
     private static StreamWriter? OpenLog(string dataPath)

@@ -72,6 +72,19 @@ public static class SaveFile
         return SaveValueReader.TryRead(bytes, out value) ? SaveReadResult.Ok : SaveReadResult.Unreadable;
     }
 
+    /// <summary>Whether a save file is present at <paramref name="path"/>.</summary>
+    public static bool Exists(string path) => File.Exists(path);
+
+    /// <summary>Deletes the save file if it is there; returns whether one was deleted.</summary>
+    /// <exception cref="IOException">The file exists but the file system refused to delete it.</exception>
+    public static bool Delete(string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        File.Delete(path);
+        return true;
+    }
+
     private static bool IsSupported(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(double) || t == typeof(List<int>);
 
     private static byte[] Encode<T>(T value) => value switch

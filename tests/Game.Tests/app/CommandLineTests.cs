@@ -1,0 +1,132 @@
+using System.Text.Json.Nodes;
+using JunctionDash.App;
+using JunctionDash.Engine.Storage;
+using JunctionDash.Game.Run;
+using JunctionDash.Game.Level;
+using JunctionDash.Game.Tests.Level;
+
+namespace JunctionDash.Game.Tests.App;
+
+[Collection("game")]
+public class CommandLineTests
+{
+    private static async Task<(int code, string stdout, string stderr)> Run(params string[] args)
+    {
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        int code = await CommandLine.RunAsync(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    // A data folder as a few launches would leave it, plus one damaged file.
+    private static GameWorld PlayedFolder()
+    {
+        var game = new GameWorld();
+        SaveSystem.SaveInt("level", 3);
+        SaveSystem.SaveInt("coin", 120);
+        SaveSystem.Save("Vehicle", new List<int> { 0, 2 });
+        SaveSystem.Save("Time", 638000000000000000L);
+        SaveSystem.Save("first_open", 3600.5);
+        game.World.Prefs.SetInt("Random", 4);
+        File.WriteAllBytes(game.PathOf("broken.dat"), [1, 2, 3]);
+        return game;
+    }
+
+    [Fact]
+    public async Task SaveShow_PlayedFolder_PrintsOneObjectWithEveryValue()
+    {
+        using var game = PlayedFolder();
+
+        var (code, stdout, _) = await Run("save", "show", "--data-dir", game.DataPath);
+
+        Assert.Equal(0, code);
+        var root = JsonNode.Parse(stdout)!.AsObject();
+        Assert.Equal(game.DataPath, (string?)root["dataFolder"]);
+        Assert.Equal(4, (int)root["preferences"]!["Random"]!);
+        var files = root["dataFiles"]!.AsObject();
+        Assert.Equal(["Time", "Vehicle", "broken", "coin", "first_open", "level"], files.Select(f => f.Key).Order(StringComparer.Ordinal));
+        Assert.Equal(3, (int)files["level"]!);
+        Assert.Equal(120, (int)files["coin"]!);
+        Assert.Equal([0, 2], files["Vehicle"]!.AsArray().Select(v => (int)v!));
+        Assert.Equal(638000000000000000L, (long)files["Time"]!);
+        Assert.Equal(3600.5, (double)files["first_open"]!);
+        Assert.StartsWith("unreadable: ", (string?)files["broken"]);
+    }
+
+    [Fact]
+    public async Task SaveReset_PlayedFolder_ListsThenDeletesSavesAndPreferences()
+    {
+        using var game = PlayedFolder();
+        File.WriteAllText(game.PathOf("log.txt"), "kept");
+
+        var (code, stdout, _) = await Run("save", "reset", "--data-dir", game.DataPath);
+
+        Assert.Equal(0, code);
+        foreach (var name in new[] { "level.dat", "coin.dat", "Vehicle.dat", "broken.dat", Preferences.FileName })
+            Assert.Contains(Path.Combine(game.DataPath, name), stdout);
+        Assert.Equal(["log.txt"], Directory.GetFiles(game.DataPath).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public async Task Game_LevelOption_StoresLevelBeforeTheScene()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "jd-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, _) = await Run("--headless", "--frames", "1", "--level", "5", "--data-dir", dir);
+
+            Assert.Equal(0, code);
+            Assert.Equal(5, SaveFile.ReadOrDefault(SaveSystem.DataFilePath(dir, "level"), -1, out _));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task LevelsCheck_ShippedContent_OneLinePerLevelAndOk()
+    {
+        var shipped = LevelContent.Load(ContentCheck.DefaultDir);
+
+        var (code, stdout, stderr) = await Run("levels", "check");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        var lines = stdout.TrimEnd().Split('\n');
+        Assert.Equal(shipped.Files.Count + 1, lines.Length);
+        Assert.Contains("level-001.json", lines[0]);
+        Assert.EndsWith(": ok", lines[^1]);
+    }
+
+    [Fact]
+    public void ContentCheck_BadLevelAndNoSettings_ExitsOneNamingEachFile()
+    {
+        using var content = new TempContent().Level(2, """{ "backgroundObject": "House", "sides": [ {} ] }""");
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+
+        int code = ContentCheck.Print(content.Dir, stdout, stderr);
+
+        Assert.Equal(1, code);
+        Assert.Contains("content/levels/level-002.json: backgroundObject", stderr.ToString());
+        Assert.Contains("content/settings.json: file not found", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("""{ "cloudTitleId": "5A1F" }""", "content/settings.json: cloudTitleId: expected 5 letters or digits")]
+    [InlineData("""{ "cloudTitleId": 51234 }""", "content/settings.json: cloudTitleId: expected a string")]
+    [InlineData("""{ }""", "content/settings.json: cloudTitleId: missing")]
+    [InlineData("""{ "cloudTitleId": "5A1F3", "ads": 1 }""", "content/settings.json: ads: unknown field")]
+    public void GameSettings_BadFile_ErrorNamesFileAndField(string json, string expected)
+    {
+        using var content = new TempContent();
+        File.WriteAllText(Path.Combine(content.Dir, "settings.json"), json);
+        var errors = new List<string>();
+
+        var settings = Services.GameSettings.Load(content.Dir, errors);
+
+        Assert.Null(settings);
+        Assert.StartsWith(expected, Assert.Single(errors));
+    }
+}
