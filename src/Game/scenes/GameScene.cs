@@ -2,6 +2,7 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
+using JunctionDash.Game.Run;
 
 namespace JunctionDash.Game.Scenes;
 
@@ -13,6 +14,9 @@ public static class GameScene
     public static void Build(World world)
     {
         world.Renderers.FogColor = new Color(0.74f, 0.86f, 0.96f, 1f);
+
+        new SceneNode("SaveSystem").AddComponent<SaveSystem>();
+        new SceneNode("CloudDataManager").AddComponent<CloudDataManager>();
 
         var camera = new SceneNode("Main Camera") { Tag = "MainCamera" };
         camera.LocalPosition = new Vector3(0, 9, -14);

@@ -6,6 +6,7 @@ using JunctionDash.Game.Run;
 
 namespace JunctionDash.Game.Tests.Level;
 
+[Collection("game")]
 public class PoolTests
 {
     private static (HeadlessHost host, ObjectPutter putter) Setup()

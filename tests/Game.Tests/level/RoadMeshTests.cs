@@ -7,6 +7,7 @@ using JunctionDash.Game.Run;
 
 namespace JunctionDash.Game.Tests.Level;
 
+[Collection("game")]
 public class RoadMeshTests
 {
     private static CustomMesh NewBend(float size = 3)
