@@ -16,25 +16,7 @@ public abstract class KitSingleton<T> : Component where T : KitSingleton<T>, new
     public static T? CreateInstance()
     {
         if (IsInstantiated) return instance;
-        var world = World.CurrentOrNull;
-        string name = typeof(T).Name;
-        instance = world?.FindFirst<T>();
-        if (IsInstantiated) return instance;
-        instance = null;
-        try
-        {
-            if (world is null) throw new InvalidOperationException("no world");
-            Log.Info(string.Format("Create singleton object: {0}", name));
-            var node = new SceneNode(name);
-            var created = node.AddComponent<T>();
-            if (!IsInstantiated) instance = created;
-        }
-        catch (Exception)
-        {
-            Log.Warning("Can't find singleton object: " + name);
-            Log.Error("Can't create singleton object: " + name);
-            instance = null;
-        }
+        instance = SingletonLookup.FindOrCreate(() => IsInstantiated ? instance : null, "Can't find singleton object: ", "Can't create singleton object: ");
         return instance;
     }
 

@@ -20,25 +20,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         get
         {
             if (!Missing) return instance;
-            var world = World.CurrentOrNull;
-            string name = typeof(T).Name;
-            instance = world?.FindFirst<T>();
-            if (!Missing) return instance;
-            instance = null;
-            try
-            {
-                if (world is null) throw new InvalidOperationException("no world");
-                Log.Info(string.Format("Create singleton object: {0}", name));
-                var node = new SceneNode(name);
-                var created = node.AddComponent<T>();
-                if (Missing) instance = created;
-            }
-            catch (Exception)
-            {
-                Log.Warning("can't find singleton object: " + name);
-                Log.Error(" can't create singleton object: " + name);
-                instance = null;
-            }
+            instance = SingletonLookup.FindOrCreate(() => Missing ? null : instance, "can't find singleton object: ", " can't create singleton object: ");
             return instance;
         }
     }
