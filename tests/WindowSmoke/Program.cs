@@ -33,9 +33,13 @@ var options = new WindowOptions
     Title = "window smoke",
 };
 var host = new WindowHost(world, options);
-var times = new List<double>();
+var times = new List<double>(frames + 32);
+long allocStart = 0;
+int allocFrames = 0;
 host.AfterFrame = (f, ms) =>
 {
+    if (f == 30) allocStart = GC.GetAllocatedBytesForCurrentThread();
+    if (f > 30) allocFrames++;
     if (f >= 30 || !bench) times.Add(ms);
 };
 host.Opened = _ => DemoScene.Build(world, boxes);
@@ -45,7 +49,7 @@ if (bench)
 {
     times.Sort();
     double P(double q) => times[(int)Math.Min(times.Count - 1, q * times.Count)];
-    Console.Out.WriteLine($"renderer boxes={boxes} size={size.Width}x{size.Height} frames={times.Count} median={P(0.5):F2}ms p95={P(0.95):F2}ms");
+    Console.Out.WriteLine($"renderer boxes={boxes} size={size.Width}x{size.Height} frames={times.Count} median={P(0.5):F2}ms p95={P(0.95):F2}ms bytes/frame={(GC.GetAllocatedBytesForCurrentThread() - allocStart) / Math.Max(1, allocFrames)}");
 }
 if (shot is null) return code;
 
