@@ -82,7 +82,10 @@ internal sealed class MapFixture
         yield return (TypeRoad.Roundabout, ring);
 
         yield return (TypeRoad.Water, Crossing<Water>("Water"));
-        yield return (TypeRoad.HalfBridge, Crossing<MovableBridge>("HalfBridge"));
+        // Authored facing +x, so a move along its own forward axis differs from one along world z.
+        var half = Crossing<MovableBridge>("HalfBridge");
+        half.Root.LocalRotation = Euler.ToQuaternion(0, 90, 0);
+        yield return (TypeRoad.HalfBridge, half);
         var breaking = new NodeTemplate("BreakWays");
         breaking.Root.AddComponent<RoadBreak>();
         yield return (TypeRoad.BreakWays, breaking);

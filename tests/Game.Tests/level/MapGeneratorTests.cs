@@ -104,15 +104,15 @@ public class MapGeneratorTests
     }
 
     [Theory]
-    [InlineData(false, 8.5f, 180f)]
-    [InlineData(true, 0.5f, 0f)]
-    public void HalfBridge_LeftSideMovesAheadAndTurnsAround(bool isRight, float z, float yaw)
+    [InlineData(false, 8f, 180f)]
+    [InlineData(true, 0f, 90f)]
+    public void HalfBridge_LeftSideMovesAlongItsForwardAndTurnsAround(bool isRight, float x, float yaw)
     {
         var f = new MapFixture();
         var map = f.Build(new Side { direction = Direction.HalfBridge, isRight = isRight, delay = 3, speed = 6 });
         var bridge = f.map.Node.Children.Select(c => c.GetComponent<MovableBridge>()).OfType<MovableBridge>().Single();
 
-        Near(new Vector3(0, 0.5f, z), bridge.Node.Position);
+        Near(new Vector3(x, 0.5f, 0.5f), bridge.Node.Position);
         NearYaw(yaw, bridge.Node);
         Assert.Equal((1, 3f, 6f, false), (bridge.activeCalls, bridge.rate, bridge.speed, bridge.twoSide));
         Assert.Equal([new Vector3(0, 0, 3 * L)], map.dirs);
@@ -267,6 +267,91 @@ public class MapGeneratorTests
         var booster = world.FindFirst<Vehicle.SpeedBooster>()!;
         Near(strip + new Vector3(0, 0.4f, 0), booster.Node.Position);
         Assert.Equal(150, booster.percent);
+    }
+
+    [Theory]
+    [InlineData(30f, 0, 2)]
+    [InlineData(60f, 2, 2)]
+    [InlineData(-60f, 2, 2)]
+    public void CarCrossingOnTurn_HalfRoadPiecesOnlyWhenSharp_LinesBesideBothBends(float offset, int halves, int lines)
+    {
+        var f = new MapFixture();
+        f.Build(new Side { direction = Direction.Turn, offset = offset, followRoad = true, roadSide = TypeRoadSide.Road });
+        var g = f.Grounds()[0];
+        var turns = f.map.Node.Children.Where(c => c.Name == "Turn").Concat(g.Children.Where(c => c.Name == "Turn")).ToList();
+
+        Assert.Equal(2 + halves, turns.Count);
+        Assert.All(turns, t => Assert.Equal(f.halfRoad.Name, Renderer(t).sharedMaterial!.Name.Replace(" (instance)", "")));
+        Assert.Equal(lines, f.host.World.Roots.Count(r => r.Name == "Line"));
+        // The bend on the outside of the crossing shows the other half of the texture.
+        var shifted = turns.Count(t => Renderer(t).sharedMaterial!.MainTextureOffset == new Vector2(0.96f, 0));
+        Assert.Equal(offset > 0 ? 1 + halves : 1, shifted);
+    }
+
+    [Theory]
+    [InlineData(TypeRoadSide.None)]
+    [InlineData(TypeRoadSide.Bridge)]
+    public void TurnGroundFill_CopiesBlocksAlongTheCurve_WaterBesideABridge(TypeRoadSide kind)
+    {
+        var f = new MapFixture();
+        var map = f.Build(new Side { direction = Direction.Turn, offset = 30, roadSide = kind, customHeight = 14 });
+        int count = (int)MathF.Round(map.currentPos.Z / L);
+        var copies = map.background.ToList();
+        var waters = f.map.Node.Children.Count(c => c.GetComponent<Water>() is not null);
+
+        Assert.True(count > 1);
+        Assert.Equal(kind == TypeRoadSide.Bridge ? 0 : count, copies.Count);
+        Assert.Equal(kind == TypeRoadSide.Bridge ? count : 0, waters);
+        if (kind == TypeRoadSide.None)
+        {
+            Assert.Equal(f.palette.bg1, Renderer(copies[0]).sharedMaterial!.Color);
+            Assert.Equal(f.palette.bg2, Renderer(copies[1]).sharedMaterial!.Color);
+            Assert.Equal(-0.5f + 0.01f, copies[0].Position.Y, 4);
+            Assert.Equal(L * 1.5f, copies[0].Position.Z, 3);
+        }
+    }
+
+    [Fact]
+    public void AfterTheRecords_TrailingPiecesSwapParity_FivePiecesBehindTheStart()
+    {
+        var f = new MapFixture();
+        f.map.countBackground = 2;
+        var map = f.Build(new Side());
+        var grounds = f.Grounds();
+        var behind = f.host.World.Roots.Where(r => r.Name == "Straight").ToList();
+
+        Assert.Equal([f.matA, f.matB, f.matA], grounds.Select(g => Renderer(g.GetChild(0)).sharedMaterial));
+        Assert.Equal(new Vector3(0, 0, 3 * L), map.currentPos);
+        Assert.Equal(new Vector3(0, 0, L), map.currentWaysPos);
+        Assert.Single(map.dirs);
+        Assert.Equal(5, behind.Count);
+        Assert.Equal([f.matB, f.matA, f.matB, f.matA, f.matB], behind.Select(g => Renderer(g.GetChild(0)).sharedMaterial));
+        for (int k = 0; k < 5; k++) Near(new Vector3(0, 0, -k * L), behind[k].Position);
+        Assert.All(behind, b => NearYaw(180, b));
+        Assert.Equal(36, Renderer(behind[0].GetChild(0)).mesh!.Triangles.Length);
+    }
+
+    [Fact]
+    public void DesertTable_BothGroundsShareTheDesertMaterial_EndingWithBg2()
+    {
+        var f = new MapFixture();
+        var desert = new Material("desert", Color.White);
+        f.map.desertMaterial = desert;
+        f.map.levelTable = new LevelTable { sides = [new Side(), new Side()], backgroundObject = TypeObject.Desert };
+        f.map.Build();
+
+        Assert.All(f.Grounds(), g => Assert.Same(desert, Renderer(g.GetChild(0)).sharedMaterial));
+        Assert.Equal(f.palette.bg2, desert.Color);
+    }
+
+    [Theory]
+    [InlineData(TypeObject.House)]
+    [InlineData(TypeObject.None)]
+    public void TableWithoutGroundMaterials_FailsTheBuild(TypeObject kind)
+    {
+        var f = new MapFixture();
+        f.map.levelTable = new LevelTable { sides = [new Side()], backgroundObject = kind };
+        Assert.Throws<InvalidOperationException>(f.map.Build);
     }
 
     [Fact]
