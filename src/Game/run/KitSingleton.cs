@@ -29,20 +29,7 @@ public abstract class KitSingleton<T> : Component where T : KitSingleton<T>, new
     {
     }
 
-    protected bool CheckInstance()
-    {
-        if (!IsInstantiated)
-        {
-            instance = (T)this;
-            return true;
-        }
-        if (!ReferenceEquals(instance, this))
-        {
-            Destroy();
-            return false;
-        }
-        return true;
-    }
+    protected bool CheckInstance() => SingletonLookup.Claim(ref instance, (T)this);
 
     protected void DontDestroyOnLoad() => Node.MarkSurviveSceneLoads();
 }

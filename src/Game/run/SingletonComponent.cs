@@ -35,20 +35,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     {
     }
 
-    protected bool CheckInstance()
-    {
-        if (Missing)
-        {
-            instance = (T)this;
-            return true;
-        }
-        if (!ReferenceEquals(instance, this))
-        {
-            Destroy();
-            return false;
-        }
-        return true;
-    }
+    protected bool CheckInstance() => SingletonLookup.Claim(ref instance, (T)this);
 
     protected void DontDestroyOnLoad() => Node.MarkSurviveSceneLoads();
 }

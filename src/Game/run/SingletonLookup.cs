@@ -26,4 +26,20 @@ internal static class SingletonLookup
             return null;
         }
     }
+
+    /// <summary>The created component takes the empty slot, or destroys itself (not its node) when another holds it.</summary>
+    public static bool Claim<T>(ref T? instance, T self) where T : Component
+    {
+        if (instance is null || instance.IsDestroyed)
+        {
+            instance = self;
+            return true;
+        }
+        if (!ReferenceEquals(instance, self))
+        {
+            self.Destroy();
+            return false;
+        }
+        return true;
+    }
 }
