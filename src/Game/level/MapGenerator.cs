@@ -276,14 +276,21 @@ public sealed class MapGenerator : SingletonComponent<MapGenerator>
         }
     }
 
+    /// <summary>A stretch of water under a gap, at that depth and that far along z from the last way point.</summary>
+    private SceneNode LayGapWater(float depth, float z)
+    {
+        var water = Objects.GetRoad(TypeRoad.Water);
+        water.Position = currentWaysPos + new Vector3(0, depth, z);
+        ToBuilder(water);
+        return water;
+    }
+
     private void LayWaterWays(Side side, SceneNode g)
     {
         float l = g.GetChild(0).LocalScale.Z;
         for (int k = 0; k < 3; k++)
         {
-            var water = Objects.GetRoad(TypeRoad.Water);
-            water.Position = currentWaysPos + new Vector3(0, -4.75f, l * k + l * 0.5f);
-            ToBuilder(water);
+            var water = LayGapWater(-4.75f, l * k + l * 0.5f);
             // One stretch with boats is enough; the outer two only widen the gap.
             if (k == 1) WaterOf(water).InitWay(side.isRight, side.rate, side.speed, side.delay);
         }
@@ -295,9 +302,7 @@ public sealed class MapGenerator : SingletonComponent<MapGenerator>
         float l = g.GetChild(0).LocalScale.Z;
         for (int k = 0; k < 3; k++)
         {
-            var water = Objects.GetRoad(TypeRoad.Water);
-            water.Position = currentWaysPos + new Vector3(0, -5, l * k + l * 0.5f);
-            ToBuilder(water);
+            LayGapWater(-5, l * k + l * 0.5f);
         }
 
         var bridge = Objects.GetRoad(TypeRoad.HalfBridge);
@@ -316,9 +321,7 @@ public sealed class MapGenerator : SingletonComponent<MapGenerator>
     private void LayBreakWays(Side side, SceneNode g)
     {
         float l = g.GetChild(0).LocalScale.Z;
-        var water = Objects.GetRoad(TypeRoad.Water);
-        ToBuilder(water);
-        water.Position = currentWaysPos + new Vector3(0, -5, l * 0.5f);
+        LayGapWater(-5, l * 0.5f);
 
         var breaking = Objects.GetRoad(TypeRoad.BreakWays);
         ToBuilder(breaking);
