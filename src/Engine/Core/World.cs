@@ -84,6 +84,9 @@ public sealed class World
 
     public IPhysicsSystem? Physics { get; set; }
 
+    /// <summary>The sound device, when the host has one; headless worlds play into nothing.</summary>
+    public Audio.IAudioOutput? Audio { get; set; }
+
     public Rendering.RenderWorld Renderers { get; } = new();
 
     /// <summary>The game view's size in pixels (portrait 9:16 inside the window); "the screen" for the game.</summary>

@@ -1,0 +1,19 @@
+namespace JunctionDash.Engine.Animation;
+
+/// <summary>One key of an <see cref="AnimationCurve"/>: time, value and the slopes into and out of it.</summary>
+[Serializable]
+public struct Keyframe
+{
+    public float time;
+    public float value;
+    public float inTangent;
+    public float outTangent;
+
+    public Keyframe(float time, float value, float inTangent = 0, float outTangent = 0)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+    }
+}
