@@ -30,6 +30,22 @@ public class Car : Component
         StopSpawn = action;
     }
 
+    public void AddPoint(Vector3 p, int index)
+    {
+        var list = pos.ToList();
+        if (index < 0) list.Add(p);
+        else list.Insert(index, p);
+        pos = list.ToArray();
+    }
+
+    public virtual void Roll(SceneNode player)
+    {
+    }
+
+    public void RollTarget(RigidBody body, SceneNode enemy)
+    {
+    }
+
     public virtual void Reset() => Node.SetActive(false);
 
     public virtual void DeActive() => Node.SetActive(false);

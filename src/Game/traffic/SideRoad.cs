@@ -1,4 +1,6 @@
+using System.Numerics;
 using JunctionDash.Engine;
+using JunctionDash.Game.Level;
 
 namespace JunctionDash.Game.Traffic;
 
@@ -8,6 +10,10 @@ namespace JunctionDash.Game.Traffic;
 /// </summary>
 public class SideRoad : Component
 {
+    public Vector3[] path = Array.Empty<Vector3>();
+    public bool isSpawn = true;
+    public TypeCar[] typeCars = Array.Empty<TypeCar>();
+
     public bool inited;
     public bool reverse;
     public float per0;
@@ -47,6 +53,15 @@ public class SideRoad : Component
         Active(rate, speed, twoSide);
         this.delay = delay;
     }
+
+    public virtual IEnumerator<Wait> SpawnCar(float rate, Vector3[] path, float speed)
+    {
+        yield break;
+    }
+
+    public void StopSpawn() => isSpawn = false;
+
+    public void ContinueSpawn() => isSpawn = true;
 
     public void SetCarBefore(int loop, float speed)
     {
