@@ -6,6 +6,7 @@ using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Run;
+using JunctionDash.Game.Tests.Traffic;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 
@@ -81,28 +82,28 @@ internal sealed class MapFixture
         r.end = Marker(ring.Root, "end", new Vector3(0, 0, 6));
         yield return (TypeRoad.Roundabout, ring);
 
-        yield return (TypeRoad.Water, Crossing<Water>("Water"));
+        yield return (TypeRoad.Water, Crossing<RecordingWater>("Water"));
         // Authored facing +x, so a move along its own forward axis differs from one along world z.
-        var half = Crossing<MovableBridge>("HalfBridge");
+        var half = Crossing<RecordingBridge>("HalfBridge");
         half.Root.LocalRotation = Euler.ToQuaternion(0, 90, 0);
         yield return (TypeRoad.HalfBridge, half);
         var breaking = new NodeTemplate("BreakWays");
         breaking.Root.AddComponent<RoadBreak>();
         yield return (TypeRoad.BreakWays, breaking);
 
-        var side = Crossing<SideRoad>("Side");
+        var side = Crossing<RecordingSideRoad>("Side");
         side.Root.AddComponent<MeshRenderer>().sharedMaterial = new Material("side road", Color.White);
         yield return (TypeRoad.Side, side);
         yield return (TypeRoad.Rail, Rail("Rail"));
         yield return (TypeRoad.Rail2, Rail("Rail2"));
         yield return (TypeRoad.SideRoundabout, Lanes("SideRoundabout"));
         yield return (TypeRoad.SideHighWay, Lanes("SideHighWay"));
-        yield return (TypeRoad.HumanWay, Crossing<SideRoad>("HumanWay"));
-        var bridge = Crossing<SideRoad>("Bridge");
+        yield return (TypeRoad.HumanWay, Crossing<RecordingSideRoad>("HumanWay"));
+        var bridge = Crossing<RecordingSideRoad>("Bridge");
         bridge.Root.CreateChild("deck");
         yield return (TypeRoad.Bridge, bridge);
-        var asterisk = Crossing<SideRoad>("AsteriskRoad");
-        asterisk.Root.CreateChild("second road").AddComponent<SideRoad>();
+        var asterisk = Crossing<RecordingSideRoad>("AsteriskRoad");
+        asterisk.Root.CreateChild("second road").AddComponent<RecordingSideRoad>();
         yield return (TypeRoad.AsteriskRoad, asterisk);
     }
 
@@ -134,7 +135,7 @@ internal sealed class MapFixture
 
     private static NodeTemplate Rail(string name)
     {
-        var t = Crossing<SideRoad>(name);
+        var t = Crossing<RecordingSideRoad>(name);
         t.Root.CreateChild("signal");
         t.Root.CreateChild("barrier");
         t.Root.CreateChild("track");
@@ -143,7 +144,7 @@ internal sealed class MapFixture
 
     private static NodeTemplate Lanes(string name)
     {
-        var t = Crossing<SideRoad>(name);
+        var t = Crossing<RecordingSideRoad>(name);
         t.Root.AddComponent<Roundabout>().offset = new Vector3(4, 1, 2);
         return t;
     }
