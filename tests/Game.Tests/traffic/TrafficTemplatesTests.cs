@@ -26,8 +26,6 @@ public class TrafficTemplatesTests
         var data = new TheoryData<string>();
         foreach (var type in new[] { SpawnerType.Car, SpawnerType.Truck, SpawnerType.Taxi, SpawnerType.Bus, SpawnerType.Train, SpawnerType.Train2 })
             data.Add(type.ToString());
-        GameStatics.ResetAll();
-        _ = new World();
         for (int i = 0; i < Table().cars.Count; i++) data.Add("cars " + i);
         return data;
     }
@@ -85,8 +83,6 @@ public class TrafficTemplatesTests
     [Fact]
     public void Kinds_EachTrafficKindListedOnce_RandomCarsDiffer()
     {
-        GameStatics.ResetAll();
-        _ = new World();
         var table = Table();
 
         foreach (var type in new[] { SpawnerType.Car, SpawnerType.Truck, SpawnerType.Taxi, SpawnerType.Bus, SpawnerType.Train, SpawnerType.Train2 })
