@@ -103,6 +103,7 @@ public class AdManager : SingletonComponent<AdManager>
 
     protected override void OnDestroyed()
     {
+        if (LowMemory is not null) LowMemory.LowMemory -= OnLowMemory;
         if (Network is null) return;
         Network.Initialized -= OnNetworkInitialized;
         Network.AdEvent -= OnAdEvent;
@@ -135,7 +136,8 @@ public class AdManager : SingletonComponent<AdManager>
 
     private void StartAnalytics()
     {
-        var platform = AnalyticsPlatform ??= new LocalAnalyticsPlatform(World.DataPath, World.Clock, World.Logger);
+        var world = World;
+        var platform = AnalyticsPlatform ??= new LocalAnalyticsPlatform(world.DataPath, () => world.Clock.Now, world.Logger);
         var queue = MainThread;
         var log = World.Logger;
         // The continuations run on worker threads and touch only the remote configuration; the log line and

@@ -7,8 +7,9 @@ namespace JunctionDash.Game.Services;
 
 /// <summary>
 /// Deployment settings from <c>content/settings.json</c>. Only the cloud title is required; an absent
-/// service setting leaves that service unconfigured (its stand-in logs that and does nothing). The values
-/// identify the studio's accounts, so no message here or elsewhere ever repeats one.
+/// setting is empty: without an SDK key the ad network stays off, without a token attribution does, and an
+/// empty address is refused by the link opener and the connectivity check. The values identify the
+/// studio's accounts, so no message here or elsewhere ever repeats one.
 /// </summary>
 public sealed class GameSettings
 {

@@ -16,14 +16,15 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly IClock clock;
+    private readonly Func<DateTime> now;
     private readonly Logger log;
     private bool failing;
 
-    public JsonLinesAnalyticsSink(string path, IClock clock, Logger log)
+    /// <param name="now">The local date and time; the world's clock, read at each event.</param>
+    public JsonLinesAnalyticsSink(string path, Func<DateTime> now, Logger log)
     {
         Path = path;
-        this.clock = clock;
+        this.now = now;
         this.log = log;
     }
 
@@ -31,7 +32,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
-        string line = Format(clock.Now, name, parameters);
+        string line = Format(now(), name, parameters);
         try
         {
             LineFile.AppendLine(Path, line);

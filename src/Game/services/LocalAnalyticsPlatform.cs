@@ -9,13 +9,14 @@ namespace JunctionDash.Game.Services;
 public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform
 {
     private readonly string? dataFolder;
-    private readonly IClock clock;
+    private readonly Func<DateTime> now;
     private readonly Logger log;
 
-    public LocalAnalyticsPlatform(string? dataFolder, IClock clock, Logger log)
+    /// <param name="now">The local date and time the events are stamped with.</param>
+    public LocalAnalyticsPlatform(string? dataFolder, Func<DateTime> now, Logger log)
     {
         this.dataFolder = dataFolder;
-        this.clock = clock;
+        this.now = now;
         this.log = log;
         RemoteConfig = new FileRemoteConfig(dataFolder);
     }
@@ -28,5 +29,5 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform
 
     public IAnalyticsSink CreateSink() => dataFolder is null
         ? new DiscardingAnalyticsSink()
-        : new JsonLinesAnalyticsSink(Path.Combine(dataFolder, JsonLinesAnalyticsSink.FileName), clock, log);
+        : new JsonLinesAnalyticsSink(Path.Combine(dataFolder, JsonLinesAnalyticsSink.FileName), now, log);
 }

@@ -26,7 +26,7 @@ internal sealed class AdFixture : IDisposable
             RewardedSeconds = 1f,
             InterstitialCloseDelay = 0.5f,
         };
-        Platform = new LocalAnalyticsPlatform(Game.DataPath, World.Clock, Game.Log) { Status = dependencies };
+        Platform = new LocalAnalyticsPlatform(Game.DataPath, () => World.Clock.Now, Game.Log) { Status = dependencies };
         var ads = new AdManager
         {
             Network = Network,

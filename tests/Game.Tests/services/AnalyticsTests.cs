@@ -17,7 +17,7 @@ public class AnalyticsTests
     {
         using var game = new GameWorld();
         string path = game.PathOf(JsonLinesAnalyticsSink.FileName);
-        var sink = new JsonLinesAnalyticsSink(path, new ManualClock(Noon), game.Log);
+        var sink = new JsonLinesAnalyticsSink(path, () => Noon, game.Log);
 
         sink.LogEvent("Drop_Water", []);
         sink.LogEvent("post_score", [new("level", 7), new("score", 2L), new("ratio", 0.5), new("won", true), new("skin", "Taxi \"Yellow\"\nCab")]);
@@ -35,7 +35,7 @@ public class AnalyticsTests
     public void Sink_FolderGone_ErrorLoggedOnceAndEventsDropped()
     {
         using var game = new GameWorld();
-        var sink = new JsonLinesAnalyticsSink(game.PathOf(Path.Combine("missing", JsonLinesAnalyticsSink.FileName)), new ManualClock(Noon), game.Log);
+        var sink = new JsonLinesAnalyticsSink(game.PathOf(Path.Combine("missing", JsonLinesAnalyticsSink.FileName)), () => Noon, game.Log);
 
         sink.LogEvent("Drop_Water", []);
         sink.LogEvent("Drop_Water", []);
@@ -56,6 +56,7 @@ public class AnalyticsTests
         var lines = ReadLines(ads.Game.PathOf(JsonLinesAnalyticsSink.FileName));
         Assert.Equal(["Dead_By_Collider_With_Vehicle_On_Road", "post_score"], lines.Select(l => l.GetProperty("event").GetString()));
         Assert.Equal(3, lines[1].GetProperty("parameters").GetProperty("level").GetInt32());
+        Assert.All(lines, l => Assert.Equal("2025-03-14T12:30:05.250", l.GetProperty("time").GetString()));
     }
 }
 
@@ -104,18 +105,18 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void Fetch_FileBrokenLater_LastActivatedValuesStay()
+    public async Task Fetch_FileBrokenLater_LastActivatedValuesStay()
     {
         using var game = new GameWorld();
         var remote = new FileRemoteConfig(game.DataPath);
-        remote.SetDefaultsAsync(AdManager.RemoteDefaults).Wait();
+        await remote.SetDefaultsAsync(AdManager.RemoteDefaults);
         File.WriteAllText(remote.FilePath!, """{ "ads_time": 50 }""");
-        remote.FetchAsync(TimeSpan.Zero).Wait();
-        Assert.True(remote.ActivateAsync().Result);
+        await remote.FetchAsync(TimeSpan.Zero);
+        Assert.True(await remote.ActivateAsync());
 
         File.WriteAllText(remote.FilePath!, "{ broken");
-        Assert.ThrowsAny<Exception>(() => remote.FetchAsync(TimeSpan.Zero).Wait());
-        Assert.False(remote.ActivateAsync().Result);
+        await Assert.ThrowsAsync<InvalidDataException>(() => remote.FetchAsync(TimeSpan.Zero));
+        Assert.False(await remote.ActivateAsync());
 
         Assert.Equal(50.0, remote.GetValue("ads_time").DoubleValue);
     }

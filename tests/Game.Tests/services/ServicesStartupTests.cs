@@ -94,7 +94,9 @@ public class ServicesStartupTests
         var answers = new List<(bool ok, int thread)>();
 
         ads.Ads.CheckInternetStatus(r => answers.Add((r, Environment.CurrentManagedThreadId)));
-        Task.Run(() => ads.Probe.Answer(ok)).Wait();
+        var worker = new Thread(() => ads.Probe.Answer(ok));
+        worker.Start();
+        worker.Join();
         Assert.Empty(answers);
         Assert.True(ads.Host.RunUntil(() => answers.Count > 0, 1000));
         ads.Host.Run(3);
