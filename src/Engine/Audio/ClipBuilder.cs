@@ -50,8 +50,8 @@ public sealed class ClipBuilder
         double w = 2 * Math.PI * frequency / SampleRate;
         double r = Math.Exp(-1.0 / (decay * SampleRate));
         double c = 2 * r * Math.Cos(w), r2 = r * r;
-        // Rings until it is 80 dB down, or the buffer (one lap when wrapping) ends.
-        int count = (int)Math.Min(decay * SampleRate * 9.2, wrap ? n : n - i0);
+        // Rings until it is 60 dB down, or the buffer (one lap when wrapping) ends.
+        int count = (int)Math.Min(decay * SampleRate * 6.9, wrap ? n : n - i0);
         double y1 = 0, y0 = amplitude * r * Math.Sin(w);
         int idx = ((i0 % n) + n) % n;
         if (count > 0) idx = Next(idx, n);
@@ -63,6 +63,38 @@ public sealed class ClipBuilder
             y0 = y;
             idx = Next(idx, n);
             if (!wrap && idx == 0) break;
+        }
+    }
+
+    /// <summary>
+    /// One mode struck again and again: the same as an <see cref="AddMode"/> per strike, but one pass over the
+    /// buffer however many strikes there are (a bell's hammer, a rattle). Times must rise.
+    /// </summary>
+    public void AddStrikes(ReadOnlySpan<float> times, ReadOnlySpan<float> amplitudes, float frequency, float decay)
+    {
+        if (times.Length != amplitudes.Length) throw new ArgumentException("one amplitude per strike");
+        if (times.Length == 0 || decay <= 0 || frequency <= 0 || frequency >= SampleRate / 2f) return;
+        int n = Samples.Length;
+        double w = 2 * Math.PI * frequency / SampleRate;
+        double r = Math.Exp(-1.0 / (decay * SampleRate));
+        double c = 2 * r * Math.Cos(w), r2 = r * r, kick = r * Math.Sin(w);
+        int first = (int)MathF.Round(times[0] * SampleRate);
+        int last = (int)MathF.Round(times[^1] * SampleRate);
+        int end = (int)Math.Min(n, last + 1 + decay * SampleRate * 6.9);
+        int next = 0;
+        double y0 = 0, y1 = 0;
+        for (int i = Math.Max(first, 0); i < end; i++)
+        {
+            double y = c * y0 - r2 * y1;
+            // A strike at sample s starts its sine at s + 1, as AddMode does.
+            while (next < times.Length && (int)MathF.Round(times[next] * SampleRate) + 1 <= i)
+            {
+                y += amplitudes[next] * kick;
+                next++;
+            }
+            y1 = y0;
+            y0 = y;
+            Samples[i] += (float)y;
         }
     }
 
