@@ -141,13 +141,13 @@ internal static class SoundVehicles
         var air = Biquad.HighPass(5000f, 0.7f, rate);
         var toneFilter = Biquad.LowPass(400f, 0.8f, rate);
         var tone = new Oscillator(rate);
-        float center = 320f;
+        float center = 320f, sweep = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i * dt;
             if ((i & 15) == 0)
             {
-                float sweep = t < 0.5f ? Smooth(t / 0.5f) : 1 - 0.4f * Smooth((t - 0.5f) / (length - 0.5f));
+                sweep = t < 0.5f ? Smooth(t / 0.5f) : 1 - 0.4f * Smooth((t - 0.5f) / (length - 0.5f));
                 center = 320f * MathF.Pow(9f, sweep);
                 band.SetBandPass(center, 1.6f, rate);
                 toneFilter.SetLowPass(center * 0.8f, 0.8f, rate);
@@ -155,7 +155,8 @@ internal static class SoundVehicles
             float env = SoundParts.Swell(t, 0.42f, length);
             float x = noise.Next();
             float pitch = 140f * MathF.Pow(4f, Math.Min(1f, t / 0.6f));
-            float y = band.Process(x) * 1.4f + air.Process(x) * 0.2f + toneFilter.Process(tone.Saw(pitch)) * 0.22f;
+            // The hiss of air comes in as the band climbs, so the rush starts dark.
+            float y = band.Process(x) * 1.4f + air.Process(x) * 0.2f * sweep + toneFilter.Process(tone.Saw(pitch)) * 0.22f;
             s[i] = y * env;
         }
         b.Normalize(0.85f);
