@@ -74,6 +74,7 @@ public class SoundsTests
             Assert.True(run < 4, $"{name} clips");
         }
         Assert.InRange(s.Average(x => (double)x), -0.01, 0.01);
+        SoundExport.WriteIfAsked(built[name]);
     }
 
     [Theory]
