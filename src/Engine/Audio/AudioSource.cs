@@ -5,7 +5,8 @@ namespace JunctionDash.Engine.Audio;
 /// <see cref="IsPlaying"/> reads the same with or without a sound device: a clip ends after its length divided
 /// by the pitch, a looping one plays until stopped. The output (<see cref="World.Audio"/>) only hears about
 /// starts and stops; it reads volume, pitch, loop and mute from the source as it mixes, so changes made while a
-/// clip sounds are heard at once.
+/// clip sounds are heard at once. The device plays in real time while the game clock clamps long frames, so
+/// after a stall a voice may finish a little before its source says it has.
 /// <para>A source plays only while it is enabled on an active node; disabling or destroying it stops every voice
 /// it started, one-shots included. Setting <see cref="clip"/> to another clip while it plays stops it, and so
 /// does <see cref="Stop"/>. Muting and the global pause (<see cref="World.AudioPaused"/>) silence the sound
