@@ -65,7 +65,7 @@ public class SoundsTests
         Assert.All(s, x => Assert.True(x is >= -1f and <= 1f, $"{name} holds {x}"));
         float peak = s.Max(MathF.Abs);
         Assert.InRange(peak, 0.5f, 0.95f);
-        Assert.True(Spectrum.Rms(s, 44100, 0, built[name].Length) > 0.03, $"{name} is too quiet");
+        Assert.True(SoundProbe.Rms(s, 44100, 0, built[name].Length) > 0.03, $"{name} is too quiet");
         // A flat top of several samples at full scale is a hard clip.
         int run = 0;
         foreach (float x in s)
@@ -85,7 +85,7 @@ public class SoundsTests
         var s = Samples(name);
         Assert.InRange(s[0], -0.05f, 0.05f);
         Assert.InRange(s[^1], -0.01f, 0.01f);
-        Assert.True(Spectrum.Rms(s, 44100, built[name].Length - 0.005f, built[name].Length) < 0.02, $"{name} is cut off while still loud");
+        Assert.True(SoundProbe.Rms(s, 44100, built[name].Length - 0.005f, built[name].Length) < 0.02, $"{name} is cut off while still loud");
     }
 
     [Theory]
@@ -101,18 +101,18 @@ public class SoundsTests
         for (int i = 1; i < s.Length; i++) meanStep += Math.Abs(s[i] - s[i - 1]);
         meanStep /= s.Length - 1;
         Assert.True(Math.Abs(s[0] - s[^1]) < 3 * meanStep, "the loop point jumps");
-        double head = Spectrum.Rms(s, 44100, 0, 0.1f), tail = Spectrum.Rms(s, 44100, 0.9f, 1f);
+        double head = SoundProbe.Rms(s, 44100, 0, 0.1f), tail = SoundProbe.Rms(s, 44100, 0.9f, 1f);
         Assert.InRange(head / tail, 0.8, 1.25);
         // A hum: most of the energy sits low.
-        Assert.True(Spectrum.BandShare(s, 44100, 0.3f, 0, 500) > 0.8);
+        Assert.True(SoundProbe.BandShare(s, 44100, 0.3f, 0, 500) > 0.8);
     }
 
     [Fact]
     public void Coin_IsTwoBrightNotes_TheSecondHigher()
     {
         var s = Samples(Sounds.Coin);
-        double first = Spectrum.Peak(s, 44100, 0f, 300, 3000);
-        double second = Spectrum.Peak(s, 44100, 0.12f, 300, 3000);
+        double first = SoundProbe.Peak(s, 44100, 0f, 300, 3000);
+        double second = SoundProbe.Peak(s, 44100, 0.12f, 300, 3000);
         Assert.InRange(second / first, 1.3, 2.1);
         Assert.True(first > 600, $"the first note is at {first} Hz");
     }
@@ -125,10 +125,10 @@ public class SoundsTests
         for (int k = 1; k < 6; k++)
         {
             float t = k * 0.3f;
-            double before = Spectrum.Rms(s, 44100, t - 0.04f, t - 0.005f), after = Spectrum.Rms(s, 44100, t + 0.002f, t + 0.04f);
+            double before = SoundProbe.Rms(s, 44100, t - 0.04f, t - 0.005f), after = SoundProbe.Rms(s, 44100, t + 0.002f, t + 0.04f);
             Assert.True(after > 1.2 * before, $"no strike at {t} s");
         }
-        double pitch = Spectrum.Peak(s, 44100, 0.5f, 300, 3000);
+        double pitch = SoundProbe.Peak(s, 44100, 0.5f, 300, 3000);
         Assert.InRange(pitch, 900, 1150);
     }
 
@@ -141,14 +141,14 @@ public class SoundsTests
     [InlineData("Splash", 0f, 1000, 20000, 0.3)]
     [InlineData("Click", 0f, 800, 10000, 0.6)]
     public void Clip_Energy_SitsInItsBand(string name, float when, double low, double high, double share) =>
-        Assert.True(Spectrum.BandShare(Samples(name), 44100, when, low, high) > share);
+        Assert.True(SoundProbe.BandShare(Samples(name), 44100, when, low, high) > share);
 
     [Fact]
     public void Horn_SoundsTwoTonesAThirdApart()
     {
         var s = Samples(Sounds.Horn);
-        double low = Spectrum.Peak(s, 44100, 0.15f, 300, 460);
-        double high = Spectrum.Peak(s, 44100, 0.15f, 460, 600);
+        double low = SoundProbe.Peak(s, 44100, 0.15f, 300, 460);
+        double high = SoundProbe.Peak(s, 44100, 0.15f, 460, 600);
         Assert.InRange(high / low, 1.18, 1.32);
     }
 
@@ -156,6 +156,6 @@ public class SoundsTests
     public void Whoosh_RisesInPitch()
     {
         var s = Samples(Sounds.Whoosh);
-        Assert.True(Spectrum.Centroid(s, 44100, 0.35f) > 1.5 * Spectrum.Centroid(s, 44100, 0.05f));
+        Assert.True(SoundProbe.Centroid(s, 44100, 0.35f) > 1.5 * SoundProbe.Centroid(s, 44100, 0.05f));
     }
 }

@@ -1,7 +1,7 @@
 namespace JunctionDash.Game.Tests.Content;
 
 /// <summary>Measurements of a stretch of samples: band energy, centroid and the strongest frequency.</summary>
-internal static class Spectrum
+internal static class SoundProbe
 {
     private const int Size = 4096;
 
