@@ -10,7 +10,10 @@ namespace JunctionDash.Game.Content;
 public static class TrafficTemplates
 {
     /// <summary>The resource whose clip the vehicles sound when the player's vehicle comes close; none leaves them silent.</summary>
-    public const string HornResource = "Horn";
+    public const string HornResource = Sounds.Horn;
+
+    /// <summary>The resource a train rumbles with while it runs.</summary>
+    public const string TrainResource = Sounds.Engine;
 
     /// <summary>
     /// Adds the vehicle kinds Car, Truck, Taxi, Bus, Train and Train2, the random cars, and the crossings Side,
@@ -20,8 +23,8 @@ public static class TrafficTemplates
     {
         ArgumentNullException.ThrowIfNull(table);
         var paint = new TrafficPaint();
-        var horn = World.CurrentOrNull?.Resources.Load<AudioClip>(HornResource);
-        TrafficVehicles.AddTo(table, paint, horn);
+        var resources = World.CurrentOrNull?.Resources;
+        TrafficVehicles.AddTo(table, paint, resources?.Load<AudioClip>(HornResource), resources?.Load<AudioClip>(TrainResource));
         TrafficRoads.AddTo(table, paint);
     }
 

@@ -30,7 +30,7 @@ internal static class TrafficVehicles
     private static readonly Frame BusFrame = new(new Vector3(0, 0.98f, 0), new Vector3(1.2f, 1.35f, 4f), 3.5f, new Vector3(-0.35f, 0.72f, 1.62f));
     private static readonly Frame BikeFrame = new(new Vector3(0, 0.7f, 0), new Vector3(0.45f, 0.8f, 1.5f), 1f, new Vector3(0, 0.56f, -0.12f));
 
-    public static void AddTo(SpawnerTable table, TrafficPaint paint, AudioClip? horn)
+    public static void AddTo(SpawnerTable table, TrafficPaint paint, AudioClip? horn, AudioClip? rumble)
     {
         table.infoList.Add(Info(SpawnerType.Car, Vehicle("Car", CarFrame, paint, horn, P.Blue,
             new Look("Sedan", Sedan(P.Red), SedanGlass()),
@@ -46,8 +46,8 @@ internal static class TrafficVehicles
         table.infoList.Add(Info(SpawnerType.Bus, Vehicle("Bus", BusFrame, paint, horn, P.Red,
             new Look("City Bus", CityBus(P.Blue, P.White), BusGlass(0)),
             new Look("School Bus", SchoolBus(), BusGlass(-0.22f)))));
-        table.infoList.Add(Info(SpawnerType.Train, Train("Train", "Train", paint, horn, P.Red, P.White, [P.Green, P.Yellow])));
-        table.infoList.Add(Info(SpawnerType.Train2, Train("Metro", "Train2", paint, horn, P.Silver, P.Blue, [P.Silver, P.Silver])));
+        table.infoList.Add(Info(SpawnerType.Train, Train("Train", "Train", paint, rumble, P.Red, P.White, [P.Green, P.Yellow])));
+        table.infoList.Add(Info(SpawnerType.Train2, Train("Metro", "Train2", paint, rumble, P.Silver, P.Blue, [P.Silver, P.Silver])));
 
         table.cars.Add(Vehicle("Sports Car", CarFrame, paint, horn, P.White, new Look("Sports Car", SportsCar(), CoupeGlass())));
         table.cars.Add(Vehicle("Pickup", PickupFrame, paint, horn, P.Red, new Look("Pickup", Pickup(P.Teal), PickupGlass())));
@@ -148,7 +148,7 @@ internal static class TrafficVehicles
         return t;
     }
 
-    private static NodeTemplate Train(string name, string keyLogs, TrafficPaint paint, AudioClip? horn, Color engine, Color stripe, Color[] wagons)
+    private static NodeTemplate Train(string name, string keyLogs, TrafficPaint paint, AudioClip? rumble, Color engine, Color stripe, Color[] wagons)
     {
         var t = new NodeTemplate(name);
         var root = t.Root;
@@ -162,7 +162,12 @@ internal static class TrafficVehicles
         // Trains are never knocked over, so they keep their heading and height whatever they touch.
         var frame = new Frame(new Vector3(0, 1.1f, (2.3f - back) * 0.5f), new Vector3(1.5f, 1.5f, 2.3f + back), 30f, new Vector3(-0.4f, 0.75f, 1.65f));
         Physics(root, frame, RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionY);
-        Horn(root, horn);
+        // One source: it rumbles from each hand-out of the pool and falls silent when the train is hit.
+        var source = root.AddComponent<AudioSource>();
+        source.clip = rumble;
+        source.loop = true;
+        source.playOnAwake = true;
+        source.volume = 0.7f;
 
         var body = new TrafficModel();
         var glass = new TrafficModel();

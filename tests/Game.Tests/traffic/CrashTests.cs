@@ -162,6 +162,6 @@ public class CrashTests
 
         Assert.False(train.rb.isKinematic);
         Assert.False(train.Node.ActiveSelf);
-        Assert.True(engine.IsPlaying);
+        Assert.Equal(Layers.Obstacles, train.Node.Layer);
     }
 }

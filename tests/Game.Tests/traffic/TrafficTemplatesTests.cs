@@ -94,19 +94,26 @@ public class TrafficTemplatesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Horn_TakenFromTheResourcesWhenThereIsOne(bool registered)
+    public void Sounds_TakenFromTheResourcesWhenThereAreSome_TrainsRumbleFromEachHandOut(bool registered)
     {
         GameStatics.ResetAll();
         var world = new World();
-        var clip = new AudioClip("horn", new float[100], 44100);
-        if (registered) world.Resources.Register(TrafficTemplates.HornResource, () => clip);
+        var horn = new AudioClip("horn", new float[100], 44100);
+        var rumble = new AudioClip("rumble", new float[100], 44100);
+        if (registered)
+        {
+            world.Resources.Register(TrafficTemplates.HornResource, () => horn);
+            world.Resources.Register(TrafficTemplates.TrainResource, () => rumble);
+        }
 
         var table = Table();
 
-        foreach (var info in table.infoList)
+        foreach (var template in table.infoList.Select(i => i.template!).Concat(table.cars))
         {
-            var source = info.template!.Root.GetComponent<AudioSource>()!;
-            Assert.Equal(registered ? clip : null, source.clip);
+            var source = template.Root.GetComponent<AudioSource>()!;
+            bool train = template.Root.GetComponent<Train>() is not null;
+            Assert.Equal(registered ? (train ? rumble : horn) : null, source.clip);
+            Assert.Equal(train, source.loop && source.playOnAwake);
         }
     }
 
