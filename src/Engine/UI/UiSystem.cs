@@ -82,6 +82,12 @@ public sealed class UiSystem
         return !input.PointerFromKeyboard && RaycastTop(input.PointerPosition, out _) is not null;
     }
 
+    /// <summary>
+    /// The same for a pointer id (a touch id): the window has one pointer, the mouse or the first touch, so every id
+    /// asks about it. Asking for touch 0 with a mouse therefore still sees the interface.
+    /// </summary>
+    public bool IsPointerOverUI(int pointerId) => IsPointerOverUI();
+
     /// <summary>Whether a screen point (pixels, origin bottom left) is over an element that blocks the pointer.</summary>
     public bool IsPointerOverUI(Vector2 screenPosition) => RaycastTop(screenPosition, out _) is not null;
 

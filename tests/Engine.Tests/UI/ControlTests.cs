@@ -198,4 +198,26 @@ public class ControlTests
 
         Assert.Equal(1f, slider.Value, 3);
     }
+
+    [Fact]
+    public void Instantiate_LiveButton_CopyHasItsOwnListenersAndTint()
+    {
+        var ui = new UiWorld();
+        var original = ui.Button("tile", new Vector2(-200, 0), new Vector2(300, 200));
+        int originalClicks = 0, copyClicks = 0;
+        original.onClick.AddListener(() => originalClicks++);
+
+        var copyNode = ui.World.Instantiate(original.Node, ui.CanvasNode);
+        var copy = copyNode.GetComponent<Button>()!;
+        copyNode.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(200, 0);
+        copy.onClick.AddListener(() => copyClicks++);
+        ui.Tap(new Vector2(200, 0));
+        ui.Press(new Vector2(200, 0));
+
+        Assert.Equal(0, originalClicks);
+        Assert.Equal(1, copyClicks);
+        Assert.Same(copyNode.GetComponent<Image>(), copy.targetGraphic);
+        Assert.NotEqual(Color.White, copyNode.GetComponent<Image>()!.DrawColor);
+        Assert.Equal(Color.White, original.Node.GetComponent<Image>()!.DrawColor);
+    }
 }

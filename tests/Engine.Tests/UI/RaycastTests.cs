@@ -138,5 +138,8 @@ public class RaycastTests
         ui.Press(Vector2.Zero);
 
         Assert.True(ui.Ui.IsPointerOverUI());
+        Assert.True(ui.Ui.IsPointerOverUI(pointerId: 0));
+        ui.MoveTo(new Vector2(0, 700));
+        Assert.False(ui.Ui.IsPointerOverUI(pointerId: 0));
     }
 }
