@@ -70,7 +70,21 @@ if (bench)
 }
 if (shot is null) return code;
 
+if (uiDemo && PanelDrawn(shot) != 0) return 1;
 return CountColours(shot) == 0 ? code : 1;
+
+// 0 when the demo's pass panel shows its paper colour where it lies in the game view, 1 otherwise.
+static int PanelDrawn(string shot)
+{
+    var image = LoadImage(Path.GetFullPath(shot));
+    var view = GameViewport.Fit(image.Width, image.Height);
+    int x = view.X + (int)(view.Width * 0.2f), y = view.Y + (int)(view.Height * 0.45f);
+    var c = GetImageColor(image, x, y);
+    UnloadImage(image);
+    bool paper = Math.Abs(c.R - 252) <= 8 && Math.Abs(c.G - 250) <= 8 && Math.Abs(c.B - 246) <= 8;
+    Console.Out.WriteLine($"interface panel at ({x}, {y}): {c.R} {c.G} {c.B} {(paper ? "drawn" : "missing")}");
+    return paper ? 0 : 1;
+}
 
 // 0 when the PNG holds more than one colour, 1 otherwise.
 static int CountColours(string shot)
