@@ -21,11 +21,24 @@ public sealed class UiRenderer : IDisposable
     private readonly List<UiVertex> verts = new(1024);
     private readonly Dictionary<FontFace, UiFontAtlas> atlases = new();
     private readonly Dictionary<Rendering.Texture, Texture2D> textures = new();
+    private readonly Logger? log;
     private GameViewport view;
     private uint white;
 
+    /// <summary>
+    /// Needs the window's GL context. Loads the two fonts every interface uses at once, so the first frame that
+    /// shows text does not stall; a missing font file is a warning in <paramref name="log"/>.
+    /// </summary>
+    public UiRenderer(Logger? log = null, string? contentRoot = null)
+    {
+        this.log = log;
+        ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+        Preload(UiFont.Body);
+        Preload(UiFont.Heading);
+    }
+
     /// <summary>The folder holding fonts/ (the content folder next to the binary unless told otherwise).</summary>
-    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentRoot { get; }
 
     /// <summary>
     /// Called after each camera canvas is drawn, with its camera: the place to draw the 3D models that sit in its
@@ -75,7 +88,7 @@ public sealed class UiRenderer : IDisposable
                     DrawImage(img, item.Canvas);
                     break;
                 case Text t:
-                    DrawText(t, item.Canvas, world.Logger);
+                    DrawText(t, item.Canvas);
                     break;
             }
         }
@@ -160,7 +173,7 @@ public sealed class UiRenderer : IDisposable
 
     // ---------------------------------------------------------------- text
 
-    private void DrawText(Text t, Canvas canvas, Logger log)
+    private void DrawText(Text t, Canvas canvas)
     {
         var colour = t.DrawColor;
         if (colour.a <= 0f || string.IsNullOrEmpty(t.text)) return;
@@ -171,12 +184,12 @@ public sealed class UiRenderer : IDisposable
         {
             var sc = t.shadowColor.WithAlpha(t.shadowColor.a * colour.a);
             var shifted = affine with { Origin = affine.Apply(t.shadowOffset) };
-            DrawLines(t, layout, shifted, sc, log);
+            DrawLines(t, layout, shifted, sc);
         }
-        DrawLines(t, layout, affine, colour, log);
+        DrawLines(t, layout, affine, colour);
     }
 
-    private unsafe void DrawLines(Text t, TextLayout layout, in UiAffine affine, Color colour, Logger log)
+    private unsafe void DrawLines(Text t, TextLayout layout, in UiAffine affine, Color colour)
     {
         var font = layout.Font;
         float size = layout.FontSize;
@@ -194,7 +207,7 @@ public sealed class UiRenderer : IDisposable
                 float advance = font.Advance(ch) * size;
                 if (ch != ' ')
                 {
-                    var atlas = Atlas(face, log);
+                    var atlas = Atlas(face);
                     if (atlas.TryGlyph(ch, out int gi))
                     {
                         float drawSize = size * font.DrawScale(face);
@@ -240,7 +253,7 @@ public sealed class UiRenderer : IDisposable
         Triangles += 2;
     }
 
-    private UiFontAtlas Atlas(FontFace face, Logger log)
+    private UiFontAtlas Atlas(FontFace face)
     {
         if (!atlases.TryGetValue(face, out var atlas))
         {
@@ -251,7 +264,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Loads the atlases of a font now, so the first frame that shows it does not stall.</summary>
-    public void Preload(UiFont font, Logger? log = null)
+    public void Preload(UiFont font)
     {
         foreach (var face in font.Faces)
         {

@@ -56,7 +56,7 @@ public sealed class WindowHost
         SetTargetFPS(options.VSync ? 60 : 0);
         if (options.Fullscreen) ToggleFullscreen();
         Renderer = new RaylibRenderer();
-        Ui = new UiRenderer();
+        Ui = new UiRenderer(World.Logger);
         Opened?.Invoke(this);
         int frame = 0;
         try

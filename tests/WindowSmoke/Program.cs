@@ -51,9 +51,7 @@ host.Opened = h =>
     DemoScene.Build(world, boxes);
     if (!uiDemo) return;
     UiDemo.Build(world);
-    h.Ui!.Preload(Font.Body, world.Logger);
-    h.Ui.Preload(Font.Heading, world.Logger);
-    fontsMissing = !h.Ui.FontLoaded(Font.Body) || !h.Ui.FontLoaded(Font.Heading);
+    fontsMissing = !h.Ui!.FontLoaded(Font.Body) || !h.Ui.FontLoaded(Font.Heading);
 };
 int code = host.Run();
 if (fontsMissing)
