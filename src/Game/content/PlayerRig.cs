@@ -23,11 +23,10 @@ public static class PlayerRig
     /// <summary>The vehicle sits on its own layer so its ground check never finds itself.</summary>
     public const int PlayerLayer = Layers.IgnoreRaycast;
 
-    /// <summary>The vehicle's hull collider, riding on two wheel spheres whose bottoms touch the ground.</summary>
-    public static readonly Vector3 HullSize = new(0.8f, 0.72f, 1.8f);
+    /// <summary>The vehicle's collider: an upright capsule whose bottom touches the ground.</summary>
+    public const float HullRadius = 0.5f;
 
-    public const float WheelRadius = 0.24f;
-    public const float WheelBase = 1.18f;
+    public const float HullHeight = 1.3f;
 
     /// <summary>What counts as ground: the road and the ground around it, the side roads crossing it.</summary>
     public static int GroundMask => Layers.GetMask("Default", "Player Road", "Side Road");
@@ -52,16 +51,12 @@ public static class PlayerRig
             var holder = player.CreateChild("Respawn");
             holder.Tag = PlayerModels.RespawnTag;
             holder.Layer = PlayerLayer;
-            // Round wheels under a raised hull: a flat box bottom would catch on every seam between road pieces.
-            var hull = holder.AddComponent<BoxCollider>();
-            hull.size = HullSize;
-            hull.center = new Vector3(0, WheelRadius * 1.4f + HullSize.Y * 0.5f, 0);
-            foreach (float z in new[] { WheelBase * 0.5f, -WheelBase * 0.5f })
-            {
-                var wheel = holder.AddComponent<SphereCollider>();
-                wheel.radius = WheelRadius;
-                wheel.center = new Vector3(0, WheelRadius, z);
-            }
+            // One round collider: it glides over the seams and creases between road pieces where a box's edge
+            // would catch, and one shape means one contact per thing touched.
+            var hull = holder.AddComponent<CapsuleCollider>();
+            hull.radius = HullRadius;
+            hull.height = HullHeight;
+            hull.center = new Vector3(0, HullHeight * 0.5f, 0);
 
             var check = player.CreateChild("check");
             check.LocalPosition = new Vector3(0, 0.02f, 0);

@@ -216,6 +216,7 @@ public class Driver : Component
             {
                 rate = AirGrace;
                 rb.Velocity = Vector3.Zero;
+                HoldSpin();
                 rb.MovePosition(Node.Position + Node.Forward * (Step * realSpeed));
                 TiltOf(ground, ref pitch, ref roll);
                 if (ground.CompareTag(RecoveryTag) && hits.Count == 1)
@@ -269,6 +270,7 @@ public class Driver : Component
                 TiltOf(ground, ref pitch, ref roll);
                 rb.MovePosition(Node.Position + Node.Forward * (realSpeed * Step));
                 rb.Velocity = Vector3.Zero;
+                HoldSpin();
             }
             else
             {
@@ -286,6 +288,10 @@ public class Driver : Component
         var turn = Euler.ToQuaternion(pitch, heading * Euler.Rad2Deg, roll);
         Node.Rotation = Euler.Nlerp(Node.Rotation, turn, Step * TurnRate);
     }
+
+    // On the ground the turn toward the ground's tilt sets the pose; a spin picked up from a seam between road
+    // pieces would otherwise keep pitching the vehicle against it.
+    private void HoldSpin() => rb.AngularVelocity = Vector3.Zero;
 
     private static void TiltOf(Collider ground, ref float pitch, ref float roll)
     {
