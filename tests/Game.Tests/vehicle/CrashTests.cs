@@ -158,4 +158,36 @@ public class CrashTests
         node.AddComponent<BoxCollider>().size = new Vector3(3, 2, 1);
         return node;
     }
+
+    [Fact]
+    public void Crash_ShakesTheMainCamerasParent_ThenItSettlesBack()
+    {
+        using var f = Road(out var player);
+        var shake = new SceneNode("camera shake");
+        var camera = shake.CreateChild("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<JunctionDash.Engine.Rendering.Camera>();
+        f.Car(8);
+        DriveUntilBroken(f, player);
+
+        f.Host.RunSeconds(0.3f);
+        Assert.NotEqual(Vector3.Zero, shake.LocalPosition);
+        f.Host.RunSeconds(0.8f);
+        Assert.Equal(Vector3.Zero, shake.LocalPosition);
+    }
+
+    [Fact]
+    public void FirstRun_AimsTheFollowCameraAtTheVehicle()
+    {
+        using var f = new DriveFixture();
+        var rig = new SceneNode("virtual camera");
+        var follow = rig.AddComponent<FollowCamera>();
+        rig.AddComponent<CameraController>();
+        f.Road(-10, 40);
+        f.StraightPath(5);
+
+        var player = f.AddPlayer();
+
+        Assert.Same(player.Node, follow.target);
+    }
 }
