@@ -62,34 +62,45 @@ public static class PlayerModels
         return null;
     }
 
-    /// <summary>A bright low-poly scooter with a rider, skid trails, a brake light and a dash puff.</summary>
+    /// <summary>
+    /// A bright low-poly scooter with a rider, skid trails, a brake light and a dash puff. The parts of one
+    /// material are merged into one mesh (the model moves, so the host cannot batch it): a handful of draws.
+    /// </summary>
     public static NodeTemplate Scooter()
     {
         var t = new NodeTemplate(DefaultName);
         var root = t.Root;
         var box = Shapes.Box("scooter part");
-        var body = new Material("scooter body", Body);
-        var trim = new Material("scooter trim", Trim);
-        var dark = new Material("scooter dark", Dark);
 
         var vehicle = root.CreateChild("vehicle");
-        Part(vehicle, "deck", box, dark, new Vector3(0.42f, 0.1f, 1.15f), new Vector3(0, 0.3f, 0));
-        Part(vehicle, "floorboard", box, trim, new Vector3(0.44f, 0.04f, 0.7f), new Vector3(0, 0.37f, 0.05f));
-        Part(vehicle, "rear body", box, body, new Vector3(0.5f, 0.34f, 0.62f), new Vector3(0, 0.5f, -0.42f));
-        Part(vehicle, "seat", box, dark, new Vector3(0.4f, 0.09f, 0.5f), new Vector3(0, 0.71f, -0.4f));
-        Part(vehicle, "front shield", box, body, new Vector3(0.46f, 0.62f, 0.14f), new Vector3(0, 0.62f, 0.5f), new Vector3(-14, 0, 0));
-        Part(vehicle, "stem", box, trim, new Vector3(0.09f, 0.6f, 0.09f), new Vector3(0, 0.98f, 0.56f), new Vector3(-14, 0, 0));
-        Part(vehicle, "handlebar", box, dark, new Vector3(0.66f, 0.07f, 0.07f), new Vector3(0, 1.26f, 0.5f));
-        Part(vehicle, "headlight", box, trim, new Vector3(0.16f, 0.12f, 0.06f), new Vector3(0, 1.12f, 0.66f), new Vector3(-14, 0, 0));
-        Part(vehicle, "fender", box, body, new Vector3(0.22f, 0.06f, 0.46f), new Vector3(0, 0.5f, 0.62f));
-        Wheel(vehicle, "front wheel", box, dark, trim, new Vector3(0, 0.21f, 0.62f));
-        Wheel(vehicle, "rear wheel", box, dark, trim, new Vector3(0, 0.21f, -0.56f));
+        var body = new Parts();
+        var trim = new Parts();
+        var dark = new Parts();
+        dark.Add(new Vector3(0.42f, 0.1f, 1.15f), new Vector3(0, 0.3f, 0));
+        trim.Add(new Vector3(0.44f, 0.04f, 0.7f), new Vector3(0, 0.37f, 0.05f));
+        body.Add(new Vector3(0.5f, 0.34f, 0.62f), new Vector3(0, 0.5f, -0.42f));
+        dark.Add(new Vector3(0.4f, 0.09f, 0.5f), new Vector3(0, 0.71f, -0.4f));
+        body.Add(new Vector3(0.46f, 0.62f, 0.14f), new Vector3(0, 0.62f, 0.5f), new Vector3(-14, 0, 0));
+        trim.Add(new Vector3(0.09f, 0.6f, 0.09f), new Vector3(0, 0.98f, 0.56f), new Vector3(-14, 0, 0));
+        dark.Add(new Vector3(0.66f, 0.07f, 0.07f), new Vector3(0, 1.26f, 0.5f));
+        trim.Add(new Vector3(0.16f, 0.12f, 0.06f), new Vector3(0, 1.12f, 0.66f), new Vector3(-14, 0, 0));
+        body.Add(new Vector3(0.22f, 0.06f, 0.46f), new Vector3(0, 0.5f, 0.62f));
+        foreach (float z in new[] { 0.62f, -0.56f })
+        {
+            // Two boxes turned 45 degrees apart read as a low-poly wheel from the side.
+            dark.Add(new Vector3(0.13f, 0.4f, 0.4f), new Vector3(0, 0.21f, z));
+            dark.Add(new Vector3(0.13f, 0.4f, 0.4f), new Vector3(0, 0.21f, z), new Vector3(45, 0, 0));
+            trim.Add(new Vector3(0.15f, 0.14f, 0.14f), new Vector3(0, 0.21f, z));
+        }
+        body.Render(vehicle, "body", new Material("scooter body", Body));
+        trim.Render(vehicle, "trim", new Material("scooter trim", Trim));
+        dark.Render(vehicle, "dark", new Material("scooter dark", Dark));
 
         var light = Part(vehicle, "lightBack", box, new Material("brake light", Lamp), new Vector3(0.3f, 0.09f, 0.05f), new Vector3(0, 0.58f, -0.74f));
         light.SetActive(false);
 
         var human = root.CreateChild("human");
-        var rider = Rider(human, box);
+        var rider = Rider(human);
 
         var brake = Trail(root, "brake", new Vector3(0.07f, 0.02f, -0.56f));
         var brake2 = Trail(root, "brake2", new Vector3(-0.07f, 0.02f, -0.56f));
@@ -129,26 +140,34 @@ public static class PlayerModels
     }
 
     // The rider's upper body is one node the ride cycle moves; the legs stay on the floorboard.
-    private static SceneNode Rider(SceneNode human, Mesh box)
+    private static SceneNode Rider(SceneNode human)
     {
-        var shirt = new Material("rider shirt", Shirt);
-        var trousers = new Material("rider trousers", Trousers);
-        var skin = new Material("rider skin", Skin);
-        var helmet = new Material("rider helmet", Helmet);
-
-        Part(human, "left leg", box, trousers, new Vector3(0.13f, 0.5f, 0.15f), new Vector3(0.1f, 0.6f, -0.12f), new Vector3(-30, 0, 0));
-        Part(human, "right leg", box, trousers, new Vector3(0.13f, 0.5f, 0.15f), new Vector3(-0.1f, 0.6f, -0.12f), new Vector3(-30, 0, 0));
-        Part(human, "hips", box, trousers, new Vector3(0.36f, 0.16f, 0.26f), new Vector3(0, 0.82f, -0.3f));
+        var legs = new Parts();
+        legs.Add(new Vector3(0.13f, 0.5f, 0.15f), new Vector3(0.1f, 0.6f, -0.12f), new Vector3(-30, 0, 0));
+        legs.Add(new Vector3(0.13f, 0.5f, 0.15f), new Vector3(-0.1f, 0.6f, -0.12f), new Vector3(-30, 0, 0));
+        legs.Add(new Vector3(0.36f, 0.16f, 0.26f), new Vector3(0, 0.82f, -0.3f));
+        legs.Render(human, "legs", new Material("rider trousers", Trousers));
 
         var upper = human.CreateChild("upper body");
         upper.LocalPosition = new Vector3(0, 0.88f, -0.3f);
-        Part(upper, "torso", box, shirt, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0, 0.24f, 0.04f), new Vector3(12, 0, 0));
-        Part(upper, "left arm", box, shirt, new Vector3(0.1f, 0.1f, 0.52f), new Vector3(0.22f, 0.34f, 0.3f), new Vector3(8, -8, 0));
-        Part(upper, "right arm", box, shirt, new Vector3(0.1f, 0.1f, 0.52f), new Vector3(-0.22f, 0.34f, 0.3f), new Vector3(8, 8, 0));
-        Part(upper, "neck", box, skin, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0, 0.5f, 0.1f));
-        Part(upper, "head", box, skin, new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0, 0.64f, 0.12f));
-        Part(upper, "helmet", box, helmet, new Vector3(0.27f, 0.16f, 0.29f), new Vector3(0, 0.74f, 0.1f));
-        Part(upper, "visor", box, new Material("rider visor", Dark), new Vector3(0.24f, 0.06f, 0.05f), new Vector3(0, 0.66f, 0.25f));
+        var shirt = new Parts();
+        var skin = new Parts();
+        var helmet = new Parts();
+        var visor = new Parts();
+        shirt.Add(new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0, 0.24f, 0.04f), new Vector3(12, 0, 0));
+        // The arms reach forward to the handlebar's grips.
+        shirt.Add(new Vector3(0.1f, 0.1f, 0.62f), new Vector3(0.25f, 0.33f, 0.45f), new Vector3(6, 4, 0));
+        shirt.Add(new Vector3(0.1f, 0.1f, 0.62f), new Vector3(-0.25f, 0.33f, 0.45f), new Vector3(6, -4, 0));
+        skin.Add(new Vector3(0.11f, 0.11f, 0.11f), new Vector3(0.27f, 0.3f, 0.78f));
+        skin.Add(new Vector3(0.11f, 0.11f, 0.11f), new Vector3(-0.27f, 0.3f, 0.78f));
+        skin.Add(new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0, 0.5f, 0.1f));
+        skin.Add(new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0, 0.64f, 0.12f));
+        helmet.Add(new Vector3(0.27f, 0.16f, 0.29f), new Vector3(0, 0.74f, 0.1f));
+        visor.Add(new Vector3(0.24f, 0.06f, 0.05f), new Vector3(0, 0.66f, 0.25f));
+        shirt.Render(upper, "shirt", new Material("rider shirt", Shirt));
+        skin.Render(upper, "skin", new Material("rider skin", Skin));
+        helmet.Render(upper, "helmet", new Material("rider helmet", Helmet));
+        visor.Render(upper, "visor", new Material("rider visor", Dark));
         return upper;
     }
 
@@ -178,25 +197,19 @@ public static class PlayerModels
         rb.mass = 12;
         rb.angularDrag = 0.5f;
         body.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.55f, 0.3f);
-        var shirt = new Material("ragdoll shirt", Shirt);
-        var trousers = new Material("ragdoll trousers", Trousers);
-        Part(body, "torso", box, shirt, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0, 0.05f, 0));
-        Part(body, "head", box, new Material("ragdoll skin", Skin), new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0, 0.42f, 0));
-        Part(body, "left arm", box, shirt, new Vector3(0.1f, 0.5f, 0.1f), new Vector3(0.25f, 0.02f, 0), new Vector3(0, 0, 18));
-        Part(body, "right arm", box, shirt, new Vector3(0.1f, 0.5f, 0.1f), new Vector3(-0.25f, 0.02f, 0), new Vector3(0, 0, -18));
-        Part(body, "left leg", box, trousers, new Vector3(0.13f, 0.52f, 0.15f), new Vector3(0.1f, -0.48f, 0.05f), new Vector3(-12, 0, 0));
-        Part(body, "right leg", box, trousers, new Vector3(0.13f, 0.52f, 0.15f), new Vector3(-0.1f, -0.48f, -0.05f), new Vector3(12, 0, 0));
+        var shirt = new Parts();
+        var skin = new Parts();
+        var trousers = new Parts();
+        shirt.Add(new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0, 0.05f, 0));
+        shirt.Add(new Vector3(0.1f, 0.5f, 0.1f), new Vector3(0.25f, 0.02f, 0), new Vector3(0, 0, 18));
+        shirt.Add(new Vector3(0.1f, 0.5f, 0.1f), new Vector3(-0.25f, 0.02f, 0), new Vector3(0, 0, -18));
+        skin.Add(new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0, 0.42f, 0));
+        trousers.Add(new Vector3(0.13f, 0.52f, 0.15f), new Vector3(0.1f, -0.48f, 0.05f), new Vector3(-12, 0, 0));
+        trousers.Add(new Vector3(0.13f, 0.52f, 0.15f), new Vector3(-0.1f, -0.48f, -0.05f), new Vector3(12, 0, 0));
+        shirt.Render(body, "shirt", new Material("ragdoll shirt", Shirt));
+        skin.Render(body, "skin", new Material("ragdoll skin", Skin));
+        trousers.Render(body, "trousers", new Material("ragdoll trousers", Trousers));
         return t;
-    }
-
-    // Two boxes turned 45 degrees apart read as a low-poly wheel from the side.
-    private static void Wheel(SceneNode parent, string name, Mesh box, Material tyre, Material hub, Vector3 at)
-    {
-        var wheel = parent.CreateChild(name);
-        wheel.LocalPosition = at;
-        Part(wheel, "tyre", box, tyre, new Vector3(0.13f, 0.4f, 0.4f), Vector3.Zero);
-        Part(wheel, "tyre turned", box, tyre, new Vector3(0.13f, 0.4f, 0.4f), Vector3.Zero, new Vector3(45, 0, 0));
-        Part(wheel, "hub", box, hub, new Vector3(0.15f, 0.14f, 0.14f), Vector3.Zero);
     }
 
     private static TrailRenderer Trail(SceneNode root, string name, Vector3 at)
@@ -220,5 +233,33 @@ public static class PlayerModels
         if (euler is { } e) n.LocalEulerAngles = e;
         Shapes.Render(n, box, material);
         return n;
+    }
+
+    /// <summary>Boxes of one material, gathered and merged into one flat-shaded mesh.</summary>
+    private sealed class Parts
+    {
+        private static readonly Mesh Unit = Shapes.Box("unit");
+        private readonly List<Vector3> vertices = new();
+        private readonly List<Vector2> uv = new();
+        private readonly List<int> triangles = new();
+
+        public void Add(Vector3 size, Vector3 at, Vector3? euler = null)
+        {
+            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(euler ?? Vector3.Zero)) * Matrix4x4.CreateTranslation(at);
+            int b = vertices.Count;
+            foreach (var v in Unit.Vertices) vertices.Add(Vector3.Transform(v, m));
+            uv.AddRange(Unit.UV);
+            foreach (int i in Unit.Triangles) triangles.Add(b + i);
+        }
+
+        public SceneNode Render(SceneNode parent, string name, Material material)
+        {
+            var mesh = new Mesh(name) { Vertices = vertices.ToArray(), UV = uv.ToArray(), Triangles = triangles.ToArray() };
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            var node = parent.CreateChild(name);
+            Shapes.Render(node, mesh, material);
+            return node;
+        }
     }
 }
