@@ -53,6 +53,7 @@ public sealed class WindowHost
         SetTargetFPS(options.VSync ? 60 : 0);
         if (options.Fullscreen) ToggleFullscreen();
         Renderer = new RaylibRenderer();
+        using var audio = RaylibAudio.Open(World);
         Opened?.Invoke(this);
         int frame = 0;
         try
@@ -63,6 +64,7 @@ public sealed class WindowHost
                 bool last = options.MaxFrames is { } m && frame == m - 1;
                 PollWindow();
                 World.Step(GetFrameTime(), () => Draw(last));
+                audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
                 frame++;

@@ -23,12 +23,17 @@ internal sealed class MapFixture
     public readonly Material matB = new("ground B", Color.White);
     public readonly Material halfRoad = new("half road", Color.White);
     public readonly Material side90 = new("side road 90", Color.White);
-    public readonly Background palette = new() { fog = Color.Red, bg1 = Color.Green, bg2 = Color.Blue };
+    public readonly Background palette = new() { fog = Color.Red, bg1 = Color.Green, bg2 = Color.Blue, tree = Color.Yellow };
+    public readonly Material tree = new("tree", Color.White);
+    public readonly Material grass = new("grass", Color.White);
+    public readonly SceneNode end;
 
-    public MapFixture()
+    public MapFixture(string? dataPath = null)
     {
         GameStatics.ResetAll();
-        var world = new World(new WorldOptions { Seed = 5 });
+        var world = new World(new WorldOptions { Seed = 5, DataPath = dataPath });
+        // Dressing asks the physics whether it stands on a road.
+        PhysicsWorld.Attach(world);
         var table = new SpawnerTable();
         foreach (var (type, template) in RoadTemplates()) table.roadInfos.Add(new RoadInfo { type = type, road = template });
         table.infoList.Add(new SpawnerInfo { type = SpawnerType.Coin, template = new NodeTemplate("Coin") });
@@ -36,6 +41,7 @@ internal sealed class MapFixture
         var booster = new NodeTemplate("SpeedBooster");
         booster.Root.AddComponent<SpeedBooster>();
         table.infoList.Add(new SpawnerInfo { type = SpawnerType.SpeedBooster, template = booster });
+        foreach (var (kind, name) in Dressings) table.environmentInfos.Add(new EnvironmentInfo { type = kind, templates = [Dressing(name)] });
         world.Resources.Register(SpawnerTable.ResourceName, () => table);
         new SceneNode("ObjectPutter").AddComponent<ObjectPutter>();
         new SceneNode("ObjectManager").AddComponent<ObjectManager>();
@@ -48,6 +54,23 @@ internal sealed class MapFixture
         map.matSideRoad90 = side90;
         map.backgroundSetting = palette;
         map.line = new NodeTemplate("Line");
+        map.tree = tree;
+        map.grass = grass;
+        map.end = end = new SceneNode("End");
+    }
+
+    /// <summary>The dressing templates, by the names their copies carry.</summary>
+    public static readonly (EnvironmentType kind, string name)[] Dressings =
+        [(EnvironmentType.Tree, "Tree"), (EnvironmentType.Stone, "Stone"), (EnvironmentType.House, "House"), (EnvironmentType.Desert, "Cactus")];
+
+    /// <summary>Dressing radius: the middle slot's piece overlaps the road strip, a piece one slot out (2 to 3 away) never does.</summary>
+    public const float DressingRadius = 0.4f;
+
+    private static NodeTemplate Dressing(string name)
+    {
+        var t = new NodeTemplate(name);
+        t.Root.AddComponent<ObjectSide>().radius = DressingRadius;
+        return t;
     }
 
     public MapGenerator Build(params Side[] sides)
@@ -118,6 +141,7 @@ internal sealed class MapFixture
         var ways = t.Root.CreateChild("ways");
         ways.AddComponent<BoxCollider>();
         var strip = ways.CreateChild("strip");
+        strip.Layer = Layers.PlayerRoad;
         strip.AddComponent<BoxCollider>();
         strip.LocalScale = new Vector3(3, 1, GroundLength);
         strip.LocalPosition = new Vector3(0, 0, GroundLength * 0.5f);
