@@ -71,9 +71,21 @@ public static class PlayerRig
             biker.speedUpEffect = BoostStreaks(player);
             biker.brokenCarEffect = CrashPuff();
             biker.curve = AnimationCurve.Linear(0, 1, 1, 1);
+            WireSounds(biker, world.Resources);
         }
         PlayerModels.Spawn(biker, model ?? PlayerModels.ForId(PlayerModels.DefaultId));
         return biker;
+    }
+
+    /// <summary>The vehicle's sounds by name, where the world has them registered; a missing one stays silent.</summary>
+    public static void WireSounds(Driver driver, Resources resources)
+    {
+        driver.brakeAudio = resources.Load<AudioClip>(Sounds.Brake);
+        driver.coinCollect = resources.Load<AudioClip>(Sounds.Coin);
+        driver.keyCollect = resources.Load<AudioClip>(Sounds.Key);
+        driver.waterAudio = resources.Load<AudioClip>(Sounds.Splash);
+        driver.completeLevelAudio = resources.Load<AudioClip>(Sounds.LevelComplete);
+        driver.brokenCar = Sounds.Crashes.Select(resources.Load<AudioClip>).OfType<AudioClip>().ToArray();
     }
 
     /// <summary>

@@ -152,4 +152,25 @@ public class PlayerModelTests
         Assert.Null(player.ragdollSample);
         Assert.Equal(1, f.Again);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rig_TakesTheSoundsTheWorldHas_CrashesQuietlyWithoutThem(bool registered)
+    {
+        using var f = new DriveFixture();
+        if (registered) Sounds.Register(f.World.Resources);
+        f.Road(-10, 60, tag: "Untagged");
+        f.StraightPath(10);
+        var player = PlayerRig.Build();
+
+        Assert.Equal(registered, player.coinCollect is not null && player.keyCollect is not null
+                                 && player.waterAudio is not null && player.completeLevelAudio is not null);
+        Assert.Equal(registered ? 3 : 0, player.brokenCar.Length);
+
+        f.Car(8);
+        f.Held = true;
+        Assert.True(f.Host.RunUntil(() => player.broken, 300));
+        Assert.DoesNotContain(f.World.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
 }
