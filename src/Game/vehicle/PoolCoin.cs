@@ -58,8 +58,6 @@ public class PoolCoin : Component
         if (!flying) return;
         flying = false;
         if (audioClip is not null && Camera.Main?.GetComponent<AudioSource>() is { } source) source.PlayOneShot(audioClip);
-        int paid = coin;
-        coin = 0;
-        SaveSystem.Instance?.AddCoin(paid, 2);
+        SaveSystem.Instance?.AddCoin(coin, 2);
     }
 }
