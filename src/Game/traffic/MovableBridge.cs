@@ -1,10 +1,30 @@
+using JunctionDash.Engine;
+using JunctionDash.Engine.Tweens;
+
 namespace JunctionDash.Game.Traffic;
 
-/// <summary>A bridge half that swings on its own timer; the builder hands it the record's delay as its rate.</summary>
+/// <summary>
+/// A drawbridge hinged at its node: lies flat for a while, rises to <see cref="maxAngle"/>, stays up as long,
+/// comes down, and so on for the whole level. It sends nothing and does not stop for a crash.
+/// </summary>
 public class MovableBridge : SideRoad
 {
-    // The swing is not built yet; until then the bridge sends no traffic of its own.
-    public override void Active(float rate, float speed, bool twoSide)
+    /// <summary>The next motion raises the bridge.</summary>
+    public bool turn = true;
+
+    /// <summary>The raised tilt in degrees; the deck's far end goes up.</summary>
+    public float maxAngle = 40;
+
+    /// <summary>Starts the swing: <paramref name="rate"/> seconds still, <paramref name="speed"/> seconds moving; <paramref name="twoSide"/> is ignored.</summary>
+    public override void Active(float rate, float speed, bool twoSide) => StartRoutine(Swing(rate, speed));
+
+    private IEnumerator<Wait> Swing(float rate, float speed)
     {
+        yield return Wait.Seconds(rate);
+        float pitch = turn ? -maxAngle : 0;
+        var motion = World.Tweens().Rotate(Node, new System.Numerics.Vector3(pitch, Node.EulerAngles.Y, 0), speed);
+        turn = !turn;
+        yield return Wait.For(motion);
+        StartRoutine(Swing(rate, speed));
     }
 }
