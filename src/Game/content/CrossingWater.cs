@@ -97,11 +97,6 @@ internal static class CrossingWater
         var root = t.Root;
         root.Layer = Layers.SideRoad;
         var road = root.AddComponent<SideRoad>();
-        // Nothing drives under it; the lane only gives the crossing's start-up its point path.
-        var lane = root.AddComponent<Roundabout>();
-        lane.spacing = 4;
-        lane.p0 = Marker(root, "p0", new Vector3(0, -0.15f, -RiverLength * 0.5f));
-        lane.p1 = Marker(root, "p1", new Vector3(0, -0.15f, RiverLength * 0.5f));
         road.typeCars = [];
 
         var deck = root.CreateChild("Deck");
@@ -144,6 +139,12 @@ internal static class CrossingWater
         var sheet = new CrossingModel().Floor(-GroundLength * 0.5f, -hz, GroundLength * 0.5f, hz, -0.15f, Color.White, GroundLength);
         Shapes.Render(river, sheet.Build("bridge river"), paint.water, castShadows: false);
         Volume(river, new Vector3(0, -0.15f - 0.75f, 0), new Vector3(GroundLength, 1.5f, RiverLength));
+
+        // Nothing drives under it; the lane only gives the crossing's start-up its point path.
+        var lane = root.AddComponent<Roundabout>();
+        lane.spacing = 4;
+        lane.p0 = Marker(root, "p0", new Vector3(0, -0.15f, -RiverLength * 0.5f));
+        lane.p1 = Marker(root, "p1", new Vector3(0, -0.15f, RiverLength * 0.5f));
         return t;
     }
 

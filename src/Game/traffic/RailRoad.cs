@@ -17,7 +17,13 @@ public class RailRoad : SideRoad
     /// <summary>The warning first, then one train through the side road's own routine, which comes back here for the next.</summary>
     public override IEnumerator<Wait> SpawnCar(float rate, Vector3[] path, float speed)
     {
-        if (signalTrain is not null) yield return Wait.For(StartRoutine(signalTrain.Active()));
+        if (signalTrain is not null)
+        {
+            // Stepped here rather than started apart and waited for: the train then leaves on the frame the
+            // warning ends, not one later.
+            var warning = signalTrain.Active();
+            while (warning.MoveNext()) yield return warning.Current;
+        }
         StartRoutine(base.SpawnCar(rate, path, speed));
     }
 }

@@ -48,6 +48,14 @@ public class SignalTrain : Component
     {
         var tweens = World.Tweens();
         bool done = false;
+        if (audioSource is not null)
+        {
+            audioSource.Stop();
+            audioSource.Play();
+        }
+
+        // Made before the lamps, so the frame it completes on already plays them.
+        var pop = tweens.Scale(Node, PoppedSize, PopTime);
         var lamps = tweens.Sequence().SetAutoPlay(false);
         Flash(tweens, lamps, lightLeft);
         Flash(tweens, lamps, lightRight);
@@ -56,14 +64,7 @@ public class SignalTrain : Component
             done = true;
             tweens.Scale(Node, RestSize, PopTime);
         });
-
-        if (audioSource is not null)
-        {
-            audioSource.Stop();
-            audioSource.Play();
-        }
-
-        tweens.Scale(Node, PoppedSize, PopTime).OnComplete(() => lamps.Play());
+        pop.OnComplete(() => lamps.Play());
 
         if (isWait) yield return Wait.Until(() => done);
         else yield return Wait.NextFrame;

@@ -33,6 +33,7 @@ internal sealed class CrossingWorld : IDisposable
         world.MakeCurrent();
         table.humans.Add(BoxPerson());
         table.infoList.Add(new SpawnerInfo { type = SpawnerType.Train, template = BoxTrain() });
+        table.infoList.Add(new SpawnerInfo { type = SpawnerType.Train2, template = BoxTrain() });
         table.infoList.Add(new SpawnerInfo { type = SpawnerType.Boat, template = BoxBoat() });
         table.infoList.Add(new SpawnerInfo { type = SpawnerType.MinusCoin, template = new NodeTemplate("MinusCoin") });
         world.Resources.Register(SpawnerTable.ResourceName, () => table);
@@ -165,7 +166,7 @@ internal sealed class CrossingWorld : IDisposable
         return t;
     }
 
-    private static NodeTemplate BoxTrain()
+    internal static NodeTemplate BoxTrain()
     {
         var t = new NodeTemplate("Box Train");
         var root = t.Root;
@@ -174,7 +175,10 @@ internal sealed class CrossingWorld : IDisposable
         root.AddComponent<Train>();
         var body = root.AddComponent<RigidBody>();
         body.constraints = RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionY;
-        root.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1.5f, 6);
+        // Carried high on its wheels, clear of the road it crosses.
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.5f, 1.5f, 6);
+        box.center = new Vector3(0, 1.2f, 0);
         return t;
     }
 
