@@ -19,8 +19,14 @@ internal static class CrossingWater
     /// <summary>Length of one ground piece along the road: a river is one piece wide, a gap three.</summary>
     public const float GroundLength = 3f;
 
-    /// <summary>Height of the water's surface over the water's origin: above the road when laid as a river.</summary>
-    public const float SurfaceTop = 0.3f;
+    /// <summary>Height of the water's surface over the water's origin: just over the road when laid as a river.</summary>
+    public const float SurfaceTop = 0.26f;
+
+    /// <summary>
+    /// Top of the water's volume: under the road's surface when laid as a river, so only a vehicle that drops
+    /// into the river touches it, not one that clears it at speed.
+    /// </summary>
+    public const float VolumeTop = 0f;
 
     /// <summary>The builder lays gap water this far under the way points; the ferries' markers sit back up there.</summary>
     public const float GapDepth = 4.75f;
@@ -31,7 +37,7 @@ internal static class CrossingWater
     public const float RiverLength = 64f;
     public const float DeepWidth = 80f;
     public const float DrawbridgeLength = 8f;
-    public const float DrawbridgeAngle = 42f;
+    public const float DrawbridgeAngle = 70f;
     public const float FerryLength = 8.9f;
     public const float FerryBeam = 4.2f;
     public const float RoadTop = 0.5f;
@@ -43,7 +49,7 @@ internal static class CrossingWater
 
     /// <summary>
     /// Two sheets of water that serve both uses. The root's sheet runs one ground piece along its x and far along
-    /// its z, over the road's height: turned across the road by the builder it is a river that swallows the road;
+    /// its z, over the road's height: turned across the road by the builder it is a river that floods the road;
     /// laid unturned in a row under a gap it fills the gap's middle. The deeper sheet runs the other way, under
     /// the ground's top: hidden beside a river, it fills a gap's whole width. Both scroll, both are volumes tagged
     /// "Water" on the layer "Water". The bank and middle markers sit at way-point height for a gap's ferries.
@@ -59,14 +65,14 @@ internal static class CrossingWater
         const float hx = GroundLength * 0.5f, hz = RiverLength * 0.5f;
         var sheet = new CrossingModel().Floor(-hx, -hz, hx, hz, SurfaceTop, Color.White, GroundLength);
         Shapes.Render(root, sheet.Build("river"), paint.water, castShadows: false);
-        Volume(root, new Vector3(0, SurfaceTop - 0.75f, 0), new Vector3(GroundLength, 1.5f, RiverLength));
+        Volume(root, new Vector3(0, VolumeTop - 0.75f, 0), new Vector3(GroundLength, 1.5f, RiverLength));
 
         var deep = root.CreateChild("Deep");
         deep.Tag = WaterTag;
         deep.Layer = Layers.Water;
         var basin = new CrossingModel().Floor(-DeepWidth * 0.5f, -hx, DeepWidth * 0.5f, hx, DeepTop, Color.White, GroundLength);
         water.ripples = [Shapes.Render(deep, basin.Build("deep water"), paint.water, castShadows: false)];
-        // Its top well under the road beside a river, where the neighbouring ground hides it.
+        // Its top well under the road beside a river, inside the neighbouring ground.
         Volume(deep, new Vector3(0, DeepTop - 0.2f - 0.75f, 0), new Vector3(DeepWidth, 1.5f, GroundLength));
 
         water.first = Marker(root, "first", new Vector3(-BankDistance, GapDepth, 0));
@@ -158,9 +164,11 @@ internal static class CrossingWater
     {
         var t = new NodeTemplate("HalfBridge");
         var root = t.Root;
-        root.AddComponent<MovableBridge>().maxAngle = DrawbridgeAngle;
+        var bridge = root.AddComponent<MovableBridge>();
+        bridge.maxAngle = DrawbridgeAngle;
 
         var deck = root.CreateChild("Deck");
+        bridge.deck = deck;
         deck.Layer = Layers.PlayerRoad;
         var box = deck.AddComponent<BoxCollider>();
         box.size = new Vector3(2 * RoadHalfWidth, 0.4f, DrawbridgeLength);

@@ -160,11 +160,11 @@ public class CrossingTemplatesTests
         var table = Table();
         var t = table.GetRoadInfo(TypeRoad.Water)!.road!.Root;
         var volume = t.GetComponent<BoxCollider>()!;
-        // Laid 0.01 over the strip's middle, whose top is 0.25 higher.
+        // Laid 0.01 over the strip's middle, whose top is 0.25 higher: the surface hides the road, and a vehicle
+        // that clears the river at the road's height never touches the volume, one that drops into it does.
         const float roadTop = 0.24f;
         Assert.True(t.GetComponent<MeshRenderer>()!.mesh!.Bounds.Max.Y > roadTop);
-        Assert.True(volume.center.Y + volume.size.Y * 0.5f > roadTop);
-        Assert.True(volume.center.Y - volume.size.Y * 0.5f < roadTop);
+        Assert.InRange(volume.center.Y + volume.size.Y * 0.5f, -0.5f, roadTop - 0.2f);
 
         // Laid 4.75 under the way points: a ferry at the middle marker has its deck at the road's top.
         var ferry = table.GetSpawnerInfo(SpawnerType.Boat)!.template!.Root;

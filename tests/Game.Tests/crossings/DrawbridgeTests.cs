@@ -20,32 +20,36 @@ public class DrawbridgeTests
     [Theory]
     [InlineData(1f, 2f)]
     [InlineData(2.5f, 0.5f)]
-    public void Cycle_FlatRiseUpLower_TwiceRatePlusSpeed_KeepsItsHeading(float rate, float speed)
+    public void Cycle_FlatRiseUpLower_TwiceRatePlusSpeed_KeepsItsHeading_DeckIsFloorOffTheFlat(float rate, float speed)
     {
         using var w = new CrossingWorld();
         var node = new SceneNode("HalfBridge");
         node.Rotation = Euler.ToQuaternion(0, 90, 0);
+        var deck = node.CreateChild("Deck");
+        deck.Tag = "Road";
         var bridge = node.AddComponent<MovableBridge>();
         bridge.maxAngle = MaxAngle;
+        bridge.deck = deck;
 
         bridge.Active(rate, speed, true);
 
-        var samples = new (float at, Func<float, bool> pitch, string what)[]
+        var samples = new (float at, Func<float, bool> pitch, string tag, string what)[]
         {
-            (rate - 2 * Frame, p => MathF.Abs(p) < 1e-3f, "flat at first"),
-            (rate + speed * 0.5f, p => p < -1 && p > -MaxAngle + 1, "rising"),
-            (rate + speed + 2 * Frame, p => MathF.Abs(p + MaxAngle) < 1e-2f, "up"),
-            (2 * rate + speed - 2 * Frame, p => MathF.Abs(p + MaxAngle) < 1e-2f, "still up"),
-            (2 * rate + 1.5f * speed, p => p < -1 && p > -MaxAngle + 1, "lowering"),
-            (2 * (rate + speed) + 2 * Frame, p => MathF.Abs(p) < 1e-2f, "flat after one cycle"),
-            (3 * rate + 2.5f * speed, p => p < -1 && p > -MaxAngle + 1, "rising again"),
+            (rate - 2 * Frame, p => MathF.Abs(p) < 1e-3f, "Road", "flat at first"),
+            (rate + speed * 0.5f, p => p < -1 && p > -MaxAngle + 1, "Floor", "rising"),
+            (rate + speed + 2 * Frame, p => MathF.Abs(p + MaxAngle) < 1e-2f, "Floor", "up"),
+            (2 * rate + speed - 2 * Frame, p => MathF.Abs(p + MaxAngle) < 1e-2f, "Floor", "still up"),
+            (2 * rate + 1.5f * speed, p => p < -1 && p > -MaxAngle + 1, "Floor", "lowering"),
+            (2 * (rate + speed) + 2 * Frame, p => MathF.Abs(p) < 1e-2f, "Road", "flat after one cycle"),
+            (3 * rate + 2.5f * speed, p => p < -1 && p > -MaxAngle + 1, "Floor", "rising again"),
         };
-        foreach (var (at, pitch, what) in samples)
+        foreach (var (at, pitch, tag, what) in samples)
         {
             w.Seconds(at - w.Time);
             float p = Pitch(node);
             Assert.True(pitch(p), $"{what} at {at}: pitch {p}");
             Assert.Equal(90, node.EulerAngles.Y, 2);
+            Assert.Equal(tag, deck.Tag);
         }
         Assert.Null(Driver.ContinueSpawn);
         Assert.Empty(w.putter.spawnerDict);
