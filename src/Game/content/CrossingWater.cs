@@ -260,12 +260,12 @@ internal static class CrossingWater
         m.Floor(RoadHalfWidth - 0.16f, -hz, RoadHalfWidth - 0.08f, hz, RoadTop + 0.002f, P.White);
         for (float z = -hz + 0.3f; z < hz - 0.4f; z += 1.2f) m.Floor(-0.05f, z, 0.05f, z + 0.6f, RoadTop + 0.002f, P.Yellow);
         // The wheelhouse on one bow, the funnel on the other.
-        var house = new Vector3(hx - 0.38f, RoadTop, -1.6f);
+        var house = new Vector3(hx - 0.3f, RoadTop, -1.6f);
         m.Box(house + new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1f, 1.8f), P.White);
         m.Box(house + new Vector3(-0.26f, 0.7f, 0), new Vector3(0.02f, 0.35f, 1.5f), P.Glass);
         m.Box(house + new Vector3(0.26f, 0.7f, 0), new Vector3(0.02f, 0.35f, 1.5f), P.Glass);
         m.Box(house + new Vector3(0, 1.05f, 0), new Vector3(0.64f, 0.1f, 2f), P.Red);
-        var funnel = new Vector3(-hx + 0.38f, RoadTop, 1.8f);
+        var funnel = new Vector3(-hx + 0.3f, RoadTop, 1.8f);
         m.Cylinder(funnel + new Vector3(0, 0.7f, 0), Vector3.UnitY, 0.24f, 1.4f, 10, P.Red);
         m.Cylinder(funnel + new Vector3(0, 1.5f, 0), Vector3.UnitY, 0.25f, 0.2f, 10, P.Dark);
         m.Box(funnel + new Vector3(0, 0.8f, 0), new Vector3(0.5f, 0.12f, 0.5f), P.White);
