@@ -2,6 +2,7 @@ using System.Text;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Storage;
+using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Scenes;
 using JunctionDash.Game.Services;
@@ -48,6 +49,8 @@ internal static class GameRunner
             // The save system's component lives in the game scene; its static writer needs only the data folder.
             if (options.Level is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
             GameScenes.Register(world);
+            // The bot takes the pointer in place of the device, in the window as headless.
+            if (options.Autopilot) Pilot.Attach(world);
             world.Scenes.LoadImmediately(BootScene.Index);
 
             if (options.Headless)
