@@ -78,6 +78,8 @@ public sealed class Pilot
             return;
         }
         Choice = choice;
+        // Past the goal the vehicle coasts whatever the finger does; leave it where it is.
+        if (choice == PilotChoice.Finish) return;
         bool held = choice is PilotChoice.Drive or PilotChoice.DriveCanStop or PilotChoice.BestOfBad;
         if (held && !input.PointerHeld) Presses++;
         if (!held && input.PointerHeld) Releases++;

@@ -27,6 +27,7 @@ public sealed class SceneWatch
     private readonly List<RoadBreak> breaks = new();
     private readonly List<GroundRect> breakRects = new();
     private readonly List<SceneNode> boats = new();
+    private readonly List<Car> looseCars = new();
     private int frame;
     private int loadCount = -1;
     private double nextLayoutScan;
@@ -92,6 +93,7 @@ public sealed class SceneWatch
         FixedSupport.Clear();
         Breaking.Clear();
         Decks.Clear();
+        looseCars.Clear();
         Boats.Clear();
         breaks.Clear();
         breakRects.Clear();
@@ -102,8 +104,12 @@ public sealed class SceneWatch
         Obstacles.Clear();
         cars.Clear();
         pools ??= world.FindFirst<ObjectPutter>()?.Node;
+        // Traffic comes from the pools; anything else that drives was found by the layout scan.
         if (pools is not null) pools.GetComponentsInChildren(cars);
-        else foreach (var r in world.Roots) r.GetComponentsInChildren(cars);
+        foreach (var c in looseCars)
+        {
+            if (!c.IsDestroyed && c.Node.ActiveInHierarchy) cars.Add(c);
+        }
         var me = GroundRect.Flat(Player!.Node.Position);
         double stepTime = world.Time.PhysicsStepCount * GameTime.FixedStep;
         foreach (var car in cars)
@@ -165,6 +171,7 @@ public sealed class SceneWatch
     // The fixed layout: water, what stands over it, drawbridges, breaking pieces and the boat pool.
     private void ScanLayout(World world)
     {
+        pools ??= world.FindFirst<ObjectPutter>()?.Node;
         Water.Clear();
         FixedSupport.Clear();
         colliders.Clear();
@@ -196,6 +203,13 @@ public sealed class SceneWatch
             if (!Decks.Exists(d => ReferenceEquals(d.Hinge, b.Node))) Decks.Add(new DeckWatch(b.Node));
         }
 
+        looseCars.Clear();
+        foreach (var r in world.Roots)
+        {
+            if (pools is null || !ReferenceEquals(r, pools.Root)) r.GetComponentsInChildren(looseCars, includeInactive: true);
+        }
+        if (pools is not null) looseCars.RemoveAll(c => IsWithin(c.Node, pools));
+
         breaks.Clear();
         breakRects.Clear();
         foreach (var r in world.Roots) r.GetComponentsInChildren(breaks);
@@ -208,6 +222,15 @@ public sealed class SceneWatch
         boats.Clear();
         if (pools?.GetComponent<ObjectPutter>() is { } putter && putter.spawnerDict.TryGetValue(SpawnerType.Boat, out var spawner))
             boats.AddRange(spawner.spawnList);
+    }
+
+    private static bool IsWithin(SceneNode node, SceneNode ancestor)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor)) return true;
+        }
+        return false;
     }
 
     private static bool Overlaps(in GroundRect a, in GroundRect b) =>
