@@ -12,7 +12,7 @@ internal static class ProveCommand
 {
     public const int DefaultTries = 3;
 
-    public static int Run(string contentDir, int tries, ulong seed, float timeLimit, TextWriter stdout, TextWriter stderr, int? only = null)
+    public static int Run(string contentDir, int tries, ulong seed, float timeLimit, TextWriter stdout, TextWriter stderr, int? only = null, Action<JunctionDash.Engine.World>? prepare = null)
     {
         var content = ContentCheck.Run(contentDir);
         if (!content.IsValid)
@@ -22,6 +22,7 @@ internal static class ProveCommand
             return 1;
         }
         using var game = HeadlessGame.Start(content, seed, stderr);
+        prepare?.Invoke(game.World);
         var trial = new LevelTrial(game.Host, game.Pilot, GameScene.Index) { TimeLimit = timeLimit };
         int passed = 0, failed = 0, crashes = 0, errors = 0;
         double seconds = 0;

@@ -32,7 +32,7 @@ internal static class SoakCommand
         return soak;
     }
 
-    public static int Run(string contentDir, int levels, ulong seed, string? dataDir, float timeLimit, TextWriter stdout, TextWriter stderr)
+    public static int Run(string contentDir, int levels, ulong seed, string? dataDir, float timeLimit, TextWriter stdout, TextWriter stderr, Action<JunctionDash.Engine.World>? prepare = null)
     {
         var content = ContentCheck.Run(contentDir);
         if (!content.IsValid)
@@ -44,6 +44,7 @@ internal static class SoakCommand
         SoakReport report;
         using (var game = HeadlessGame.Start(content, seed, stderr, dataDir))
         {
+            prepare?.Invoke(game.World);
             report = new Soak(game.Host, game.Pilot) { TimeLimit = timeLimit }.Run(levels);
         }
         Print(report, stdout);
@@ -64,7 +65,7 @@ internal static class SoakCommand
         stdout.WriteLine(string.Create(c, $"reloads forced by the soak: {r.ForcedReloads}"));
         stdout.WriteLine(string.Create(c, $"node slope: {r.NodeSlope:+0.00;-0.00;0} per reload (all nodes; levels differ in size)"));
         stdout.WriteLine(string.Create(c, $"surviving node slope: {r.SurvivorSlope:+0.00;-0.00;0} per reload: {Flat(r.NodesFlat)}"));
-        stdout.WriteLine(string.Create(c, $"memory slope: {r.MemorySlope / 1024:+0.0;-0.0;0} KiB per reload: {Flat(r.MemoryFlat)}"));
+        stdout.WriteLine(string.Create(c, $"memory slope: {r.MemorySlope / 1024:+0.0;-0.0;0} KiB per reload: {(r.MemoryJudged ? Flat(r.MemoryFlat) : "too few reloads to judge")}"));
         stdout.WriteLine(string.Create(c, $"saved level: {r.SavedLevel} (expected {r.ExpectedLevel}): {(r.LevelMatches ? "ok" : "MISMATCH")}"));
         stdout.WriteLine(string.Create(c, $"saved coins: {r.SavedCoins} (held {r.LastCoins}, lost across reloads {r.CoinBreaks}): {(r.CoinsMatch ? "ok" : "MISMATCH")}"));
         stdout.WriteLine(r.Ok ? "soak: ok" : "soak: FAILED");

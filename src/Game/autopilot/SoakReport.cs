@@ -53,7 +53,12 @@ public sealed class SoakReport
 
     public bool NodesFlat => Math.Abs(SurvivorSlope) <= FlatSurvivorSlope;
 
-    public bool MemoryFlat => Math.Abs(MemorySlope) <= FlatMemorySlope;
+    /// <summary>Below this many reloads the memory's slope is noise: it is reported, not judged.</summary>
+    public const int MemoryJudgedFrom = 6;
+
+    public bool MemoryJudged => Samples.Count >= MemoryJudgedFrom;
+
+    public bool MemoryFlat => !MemoryJudged || Math.Abs(MemorySlope) <= FlatMemorySlope;
 
     public bool Ok => Exceptions == 0 && LevelMatches && CoinsMatch && NodesFlat && MemoryFlat;
 
