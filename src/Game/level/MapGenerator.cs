@@ -48,7 +48,12 @@ public sealed class MapGenerator : SingletonComponent<MapGenerator>
 
     protected override void OnEnabled()
     {
-        // The level choice will fill the table; until then a scene that set one gets it built.
+        // A scene that hands over the level list gets the saved level's table and its palette.
+        if (levels is not null && bg is not null && SaveSystem.Instance is { } save)
+        {
+            LevelChoice.Choose(save, levels, showCustomRoad, ref currentLevel, ref levelTable);
+            if (levelTable is not null) backgroundSetting = LevelChoice.PaletteFor(bg, levelTable);
+        }
         if (levelTable is not null) Build();
     }
 
