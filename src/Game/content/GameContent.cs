@@ -53,6 +53,9 @@ public sealed class GameContent
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!world.Resources.Has(ResourceName)) world.Resources.Register(ResourceName, Build);
-        return world.Resources.Load<GameContent>(ResourceName) ?? throw new InvalidOperationException($"the resource {ResourceName} is not game content");
+        var content = world.Resources.Load<GameContent>(ResourceName) ?? throw new InvalidOperationException($"the resource {ResourceName} is not game content");
+        // Pools made without a table in hand load it by name.
+        if (!world.Resources.Has(SpawnerTable.ResourceName)) world.Resources.Register(SpawnerTable.ResourceName, () => content.Table);
+        return content;
     }
 }

@@ -37,7 +37,8 @@ public static class PlainCrossings
         var g = root.CreateChild("Ground");
         g.Tag = "Floor";
         g.LocalScale = new Vector3(RoadLayout.GroundLength * undoScaleX, 1, RoadLayout.GroundWidth);
-        g.LocalPosition = new Vector3(0, RoadLayout.GroundTop - RoadLayout.WaysHeight + below - 0.5f, 0);
+        // A hair above the grass, which stays under a crossing on a bend.
+        g.LocalPosition = new Vector3(0, RoadLayout.GroundTop + 0.015f - RoadLayout.WaysHeight + below - 0.5f, 0);
         // Paved rather than grass: the kind of ground under the level is not known here.
         ModelBuilder.Render(g, RoadTemplates.GroundMesh(), m.Paving, castShadows: false);
         g.AddComponent<Engine.Physics.BoxCollider>();

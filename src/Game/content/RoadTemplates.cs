@@ -148,7 +148,7 @@ public static class RoadTemplates
     public static NodeTemplate Water(WorldMaterials m)
     {
         const float surfaceY = 0.3f;
-        const float across = 64f;
+        const float across = 63f;
         var t = new NodeTemplate("Water");
         var root = t.Root;
         root.Tag = "Water";
@@ -308,7 +308,7 @@ public static class RoadTemplates
     {
         var mesh = PrimitiveMeshes.Box("ground block");
         var colors = new Color[mesh.Vertices.Length];
-        var earth = new Color(0.66f, 0.52f, 0.42f);
+        var earth = new Color(0.8f, 0.69f, 0.58f);
         for (int i = 0; i < colors.Length; i++) colors[i] = i < 4 ? Color.White : earth;
         mesh.Colors = colors;
         return mesh;
