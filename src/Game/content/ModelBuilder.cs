@@ -20,8 +20,6 @@ public sealed class ModelBuilder
     /// <summary>Placement applied to every part added after it is set (rotation about the origin, then offset).</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
-    public int TriangleCount => triangles.Count / 3;
-
     /// <summary>Adds a renderer for the mesh and material to a node.</summary>
     public static MeshRenderer Render(SceneNode node, Mesh mesh, Material material, bool isStatic = true, bool castShadows = true)
     {
