@@ -30,6 +30,9 @@ public sealed class WindowHost
     /// <summary>Made when the window opens; null before.</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
+    /// <summary>Draws the interface over the 3D view; made when the window opens.</summary>
+    public UiRenderer? Ui { get; private set; }
+
     public GameViewport Viewport => viewport;
 
     /// <summary>Called after each frame with its index and its wall time in milliseconds (benches use it).</summary>
@@ -53,6 +56,8 @@ public sealed class WindowHost
         SetTargetFPS(options.VSync ? 60 : 0);
         if (options.Fullscreen) ToggleFullscreen();
         Renderer = new RaylibRenderer();
+        using var audio = RaylibAudio.Open(World);
+        Ui = new UiRenderer(World.Logger);
         Opened?.Invoke(this);
         int frame = 0;
         try
@@ -63,6 +68,7 @@ public sealed class WindowHost
                 bool last = options.MaxFrames is { } m && frame == m - 1;
                 PollWindow();
                 World.Step(GetFrameTime(), () => Draw(last));
+                audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
                 frame++;
@@ -71,6 +77,8 @@ public sealed class WindowHost
         }
         finally
         {
+            Ui.Dispose();
+            Ui = null;
             Renderer.Dispose();
             Renderer = null;
             CloseWindow();
@@ -113,6 +121,7 @@ public sealed class WindowHost
         BeginDrawing();
         ClearBackground(RlColor.Black);
         Renderer!.Draw(World, viewport);
+        Ui!.Draw(World, viewport);
         if (ShowFrameRate)
         {
             string text = $"{GetFPS()} fps  {lastFrameMs:0.0} ms  {Renderer.DrawCalls} draws";

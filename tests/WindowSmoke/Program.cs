@@ -1,14 +1,16 @@
 // Opens the window host on the demo scene, writes the last frame as a PNG and checks it is not one flat colour.
-// Usage: WindowSmoke OUT.png [--frames N] [--boxes N] [--size WxH] [--bench]
+// Usage: WindowSmoke OUT.png [--frames N] [--boxes N] [--size WxH] [--bench] [--ui]
+// --ui lays the interface demo canvas over the scene and checks its fonts were loaded.
 using JunctionDash.Engine;
 using JunctionDash.Engine.Raylib;
+using JunctionDash.Engine.UI;
 using static Raylib_cs.Raylib;
 
 if (args.Length == 2 && args[0] == "--check") return CountColours(args[1]);
 
 string? shot = null;
 int frames = 60, boxes = 0;
-bool bench = false;
+bool bench = false, uiDemo = false;
 var size = (Width: 540, Height: 960);
 for (int i = 0; i < args.Length; i++)
 {
@@ -18,6 +20,7 @@ for (int i = 0; i < args.Length; i++)
         case "--boxes": boxes = int.Parse(args[++i]); break;
         case "--size": size = WindowOptions.ParseSize(args[++i]); break;
         case "--bench": bench = true; break;
+        case "--ui": uiDemo = true; break;
         default: shot = args[i]; break;
     }
 }
@@ -42,8 +45,20 @@ host.AfterFrame = (f, ms) =>
     if (f > 30) allocFrames++;
     if (f >= 30 || !bench) times.Add(ms);
 };
-host.Opened = _ => DemoScene.Build(world, boxes);
+bool fontsMissing = false;
+host.Opened = h =>
+{
+    DemoScene.Build(world, boxes);
+    if (!uiDemo) return;
+    UiDemo.Build(world);
+    fontsMissing = !h.Ui!.FontLoaded(Font.Body) || !h.Ui.FontLoaded(Font.Heading);
+};
 int code = host.Run();
+if (fontsMissing)
+{
+    Console.Error.WriteLine("interface fonts were not found next to the binary");
+    code = 1;
+}
 
 if (bench)
 {
@@ -53,7 +68,21 @@ if (bench)
 }
 if (shot is null) return code;
 
+if (uiDemo && PanelDrawn(shot) != 0) return 1;
 return CountColours(shot) == 0 ? code : 1;
+
+// 0 when the demo's pass panel shows its paper colour where it lies in the game view, 1 otherwise.
+static int PanelDrawn(string shot)
+{
+    var image = LoadImage(Path.GetFullPath(shot));
+    var view = GameViewport.Fit(image.Width, image.Height);
+    int x = view.X + (int)(view.Width * 0.2f), y = view.Y + (int)(view.Height * 0.45f);
+    var c = GetImageColor(image, x, y);
+    UnloadImage(image);
+    bool paper = Math.Abs(c.R - 252) <= 8 && Math.Abs(c.G - 250) <= 8 && Math.Abs(c.B - 246) <= 8;
+    Console.Out.WriteLine($"interface panel at ({x}, {y}): {c.R} {c.G} {c.B} {(paper ? "drawn" : "missing")}");
+    return paper ? 0 : 1;
+}
 
 // 0 when the PNG holds more than one colour, 1 otherwise.
 static int CountColours(string shot)

@@ -12,7 +12,7 @@ namespace JunctionDash.Game.Content;
 /// </summary>
 public static class DressingTemplates
 {
-    /// <summary>How close to a road or water each kind may stand before it removes itself (its overlap radius).</summary>
+    /// <summary>How close to a road or water each kind may stand before it removes itself (its <c>ObjectSide</c> radius).</summary>
     public static float RadiusOf(EnvironmentType type) => type switch
     {
         EnvironmentType.House => 1.6f,
@@ -24,10 +24,17 @@ public static class DressingTemplates
     {
         ArgumentNullException.ThrowIfNull(table);
         ArgumentNullException.ThrowIfNull(m);
-        table.environmentInfos.Add(new EnvironmentInfo { type = EnvironmentType.Tree, templates = Trees(m) });
-        table.environmentInfos.Add(new EnvironmentInfo { type = EnvironmentType.Stone, templates = Stones(m) });
-        table.environmentInfos.Add(new EnvironmentInfo { type = EnvironmentType.House, templates = Houses(m) });
-        table.environmentInfos.Add(new EnvironmentInfo { type = EnvironmentType.Desert, templates = Desert(m) });
+        Add(table, EnvironmentType.Tree, Trees(m));
+        Add(table, EnvironmentType.Stone, Stones(m));
+        Add(table, EnvironmentType.House, Houses(m));
+        Add(table, EnvironmentType.Desert, Desert(m));
+    }
+
+    // Every piece checks on its first frame whether it landed on a road or in water and then goes again.
+    private static void Add(SpawnerTable table, EnvironmentType type, NodeTemplate[] templates)
+    {
+        foreach (var t in templates) t.Root.AddComponent<ObjectSide>().radius = RadiusOf(type);
+        table.environmentInfos.Add(new EnvironmentInfo { type = type, templates = templates });
     }
 
     private static readonly Color Leaf = new(1f, 1f, 1f);
@@ -53,7 +60,7 @@ public static class DressingTemplates
             .RockOnGround(Vector3.Zero, new Vector3(0.8f, 0.65f, 0.8f), 41, Leaf, 0.15f, smooth: true)
             .RockOnGround(new Vector3(0.38f, 0, 0.15f), new Vector3(0.55f, 0.45f, 0.55f), 43, LeafShade, 0.15f, smooth: true)
             .RockOnGround(new Vector3(-0.3f, 0, -0.2f), new Vector3(0.5f, 0.4f, 0.5f), 47, Leaf, 0.15f, smooth: true);
-        ModelBuilder.Render(bush.Root, leaves.Build("bush"), m.Grass);
+        Shapes.Render(bush.Root, leaves.Build("bush"), m.Grass, isStatic: true);
         return [round, pine, poplar, twin, bush];
     }
 
@@ -62,11 +69,11 @@ public static class DressingTemplates
         var t = new NodeTemplate(name);
         var trunk = t.Root.CreateChild("Trunk");
         var tb = new ModelBuilder().Cylinder(Vector3.Zero, 0.13f, 0.09f, trunkHeight + 0.35f, 6, Color.White);
-        ModelBuilder.Render(trunk, tb.Build(name + " trunk"), m.Trunk);
+        Shapes.Render(trunk, tb.Build(name + " trunk"), m.Trunk, isStatic: true);
         var top = t.Root.CreateChild("Crown");
         var cb = new ModelBuilder();
         crown(cb);
-        ModelBuilder.Render(top, cb.Build(name + " crown"), m.Tree);
+        Shapes.Render(top, cb.Build(name + " crown"), m.Tree, isStatic: true);
         return t;
     }
 
@@ -84,7 +91,7 @@ public static class DressingTemplates
             .RockOnGround(new Vector3(0.55f, 0, -0.4f), new Vector3(0.5f, 0.22f, 0.45f), 19, grey, 0.15f));
         var mossy = new NodeTemplate("Mossy Rock");
         var rock = mossy.Root.CreateChild("Rock");
-        ModelBuilder.Render(rock, new ModelBuilder().RockOnGround(Vector3.Zero, new Vector3(0.9f, 0.75f, 0.8f), 29, grey).Build("mossy rock"), m.Rock);
+        Shapes.Render(rock, new ModelBuilder().RockOnGround(Vector3.Zero, new Vector3(0.9f, 0.75f, 0.8f), 29, grey).Build("mossy rock"), m.Rock, isStatic: true);
         var tuft = mossy.Root.CreateChild("Grass");
         var gb = new ModelBuilder();
         for (int i = 0; i < 5; i++)
@@ -92,7 +99,7 @@ public static class DressingTemplates
             float a = i * 1.3f;
             gb.Cylinder(new Vector3(0.55f + 0.12f * MathF.Cos(a), 0, 0.3f + 0.12f * MathF.Sin(a)), 0.07f, 0f, 0.35f + 0.06f * (i % 2), 4, i % 2 == 0 ? Leaf : LeafShade, a);
         }
-        ModelBuilder.Render(tuft, gb.Build("grass tuft"), m.Grass);
+        Shapes.Render(tuft, gb.Build("grass tuft"), m.Grass, isStatic: true);
         return [boulder, pile, flat, mossy];
     }
 
@@ -163,7 +170,7 @@ public static class DressingTemplates
     private static NodeTemplate Single(string name, Material material, ModelBuilder model)
     {
         var t = new NodeTemplate(name);
-        ModelBuilder.Render(t.Root, model.Build(name), material);
+        Shapes.Render(t.Root, model.Build(name), material, isStatic: true);
         return t;
     }
 }

@@ -1,4 +1,5 @@
 using JunctionDash.Engine;
+using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Level;
 
 namespace JunctionDash.Game.Content;
@@ -15,6 +16,7 @@ public sealed class GameContent
     private GameContent(WorldMaterials materials, SpawnerTable table, NodeTemplate line, NodeTemplate goal)
     {
         Materials = materials;
+        SideRoad90 = TrafficTemplates.SideRoad90Material();
         Table = table;
         Line = line;
         Goal = goal;
@@ -23,6 +25,9 @@ public sealed class GameContent
     public WorldMaterials Materials { get; }
 
     public SpawnerTable Table { get; }
+
+    /// <summary>The builder's <c>matSideRoad90</c>, matching the side roads' own markings.</summary>
+    public Material SideRoad90 { get; }
 
     /// <summary>The builder's <c>line</c>: the painted line beside the bends of a car crossing.</summary>
     public NodeTemplate Line { get; }

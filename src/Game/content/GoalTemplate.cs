@@ -18,7 +18,7 @@ public static class GoalTemplate
         var t = new NodeTemplate("Goal");
         var finish = t.Root.CreateChild("Finish");
         finish.LocalPosition = -PlacementOffset;
-        ModelBuilder.Render(finish, Mesh(), m.Props);
+        Shapes.Render(finish, Mesh(), m.Props, isStatic: true);
         return t;
     }
 

@@ -20,17 +20,6 @@ public sealed class ModelBuilder
     /// <summary>Placement applied to every part added after it is set (rotation about the origin, then offset).</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
-    /// <summary>Adds a renderer for the mesh and material to a node.</summary>
-    public static MeshRenderer Render(SceneNode node, Mesh mesh, Material material, bool isStatic = true, bool castShadows = true)
-    {
-        var r = node.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        r.isStatic = isStatic;
-        r.castShadows = castShadows;
-        return r;
-    }
-
     /// <summary>One triangle; <paramref name="outward"/> is any vector pointing out of the face.</summary>
     public ModelBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
     {

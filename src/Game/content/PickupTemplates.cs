@@ -54,7 +54,7 @@ public static class PickupTemplates
             trigger.isTrigger = true;
             trigger.radius = 0.45f;
             var model = c.CreateChild("model");
-            ModelBuilder.Render(model, coin, m.Props, isStatic: false);
+            Shapes.Render(model, coin, m.Props, isStatic: false);
             model.AddComponent<PickupSpin>();
         }
         return t;
@@ -71,7 +71,7 @@ public static class PickupTemplates
         trigger.isTrigger = true;
         trigger.size = new Vector3(1f, 1.2f, 1f);
         var model = root.CreateChild("model");
-        ModelBuilder.Render(model, KeyMesh(), m.Props, isStatic: false);
+        Shapes.Render(model, KeyMesh(), m.Props, isStatic: false);
         model.AddComponent<PickupSpin>().degreesPerSecond = 120f;
         return t;
     }

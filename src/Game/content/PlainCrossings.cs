@@ -35,12 +35,11 @@ public static class PlainCrossings
     private static void Ground(SceneNode root, float below, WorldMaterials m, float undoScaleX)
     {
         var g = root.CreateChild("Ground");
-        g.Tag = "Floor";
         g.LocalScale = new Vector3(RoadLayout.GroundLength * undoScaleX, 1, RoadLayout.GroundWidth);
         // A hair above the grass, which stays under a crossing on a bend.
         g.LocalPosition = new Vector3(0, RoadLayout.GroundTop + 0.015f - RoadLayout.WaysHeight + below - 0.5f, 0);
         // Paved rather than grass: the kind of ground under the level is not known here.
-        ModelBuilder.Render(g, RoadTemplates.GroundMesh(), m.Paving, castShadows: false);
+        Shapes.Render(g, RoadTemplates.GroundMesh(), m.Paving, isStatic: true, castShadows: false);
         g.AddComponent<Engine.Physics.BoxCollider>();
     }
 
@@ -49,6 +48,7 @@ public static class PlainCrossings
         var t = new NodeTemplate(kind.ToString());
         var root = t.Root;
         root.AddComponent<SideRoad>();
+        // The children the builder reaches by index come first.
         switch (kind)
         {
             case TypeRoad.Side:
@@ -65,21 +65,27 @@ public static class PlainCrossings
                 root.CreateChild("Track");
                 Ground(root, 0.25f, m, 1f);
                 break;
-            case TypeRoad.SideRoundabout:
-            case TypeRoad.SideHighWay:
-                var lane = root.AddComponent<Roundabout>();
-                lane.start = root.CreateChild("start");
-                lane.start.LocalPosition = new Vector3(-20, 0, 0);
-                lane.end = root.CreateChild("end");
-                lane.end.LocalPosition = new Vector3(20, 0, 0);
-                break;
             case TypeRoad.Bridge:
                 root.CreateChild("Deck");
                 break;
             case TypeRoad.AsteriskRoad:
-                root.CreateChild("Second Road").AddComponent<SideRoad>();
+                var second = root.CreateChild("Second Road");
+                second.AddComponent<SideRoad>();
+                Lane(second);
                 break;
         }
+        Lane(root);
         return t;
+    }
+
+    // A side road takes its lane from its markers: this one runs across the player's road once the builder turns
+    // the crossing. No vehicle kinds are listed, so nothing drives on it.
+    private static void Lane(SceneNode node)
+    {
+        var lane = node.AddComponent<Roundabout>();
+        lane.start = node.CreateChild("start");
+        lane.start.LocalPosition = new Vector3(0, 0, -20);
+        lane.end = node.CreateChild("end");
+        lane.end.LocalPosition = new Vector3(0, 0, 20);
     }
 }

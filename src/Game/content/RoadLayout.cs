@@ -2,8 +2,9 @@ namespace JunctionDash.Game.Content;
 
 /// <summary>
 /// The measures the road templates share. The way points of the path lie at the height of a piece's origin;
-/// the driving surface is <see cref="SurfaceHeight"/> above them, the ground's top a little lower, so a vehicle
-/// on the road never touches the ground ("Floor") until it leaves the road.
+/// the driving surface is <see cref="SurfaceHeight"/> above them and the ground's top a little lower, so the road
+/// stands proud of the grass. A vehicle placed at a way point starts inside the strip and is lifted onto it; the
+/// ground is not a "Floor" (only the banks the builder digs after a gap are), or that start would be a crash.
 /// </summary>
 public static class RoadLayout
 {

@@ -38,17 +38,17 @@ public static class RoadTemplates
         table.roadInfos.Add(new RoadInfo { type = type, road = template });
 
     /// <summary>
-    /// Child 0 the ground block (tagged "Floor": leaving the road means touching it), child 1 the ways node, its
-    /// child 0 the strip on "Player Road", the strip's child 0 the end marker at the far end, at way-point height.
+    /// Child 0 the ground block (not a "Floor": the vehicle starts at way-point height, inside the strip), child 1
+    /// the ways node, its child 0 the strip on "Player Road", the strip's child 0 the end marker at the far end, at
+    /// way-point height.
     /// </summary>
     public static NodeTemplate Straight(WorldMaterials m)
     {
         var t = new NodeTemplate("Straight");
         var ground = t.Root.CreateChild("Ground");
-        ground.Tag = "Floor";
         ground.LocalScale = new Vector3(RoadLayout.GroundWidth, 1, L);
         ground.LocalPosition = new Vector3(0, RoadLayout.GroundTop - 0.5f, L * 0.5f);
-        ModelBuilder.Render(ground, GroundMesh(), m.Ground, castShadows: false);
+        Shapes.Render(ground, GroundMesh(), m.Ground, isStatic: true, castShadows: false);
         ground.AddComponent<BoxCollider>();
 
         var ways = t.Root.CreateChild("Ways");
@@ -59,7 +59,7 @@ public static class RoadTemplates
         float depth = 2 * (RoadLayout.SurfaceHeight - RoadLayout.WaysHeight);
         strip.LocalScale = new Vector3(W, depth, L);
         strip.LocalPosition = new Vector3(0, 0, L * 0.5f);
-        ModelBuilder.Render(strip, StripMesh(), m.Road);
+        Shapes.Render(strip, StripMesh(), m.Road, isStatic: true);
         strip.AddComponent<BoxCollider>();
 
         // Unit-box coordinates: the far end of the strip, down at the way points' height.
@@ -77,7 +77,7 @@ public static class RoadTemplates
         var t = new NodeTemplate("Turn");
         t.Root.LocalPosition = new Vector3(0, RoadLayout.SurfaceHeight, 0);
         t.Root.Layer = Layers.NameToLayer(PlayerRoadLayer);
-        var r = ModelBuilder.Render(t.Root, new Mesh("bend"), m.Bend);
+        var r = Shapes.Render(t.Root, new Mesh("bend"), m.Bend, isStatic: true);
         var bend = t.Root.AddComponent<CustomMesh>();
         bend.size = W;
         bend.spacing = 10;
@@ -117,10 +117,10 @@ public static class RoadTemplates
 
         var surface = root.CreateChild("Ring");
         var road = new ModelBuilder().Ring(new Vector3(0, RoadLayout.SurfaceHeight, 0), inner, outer, 32, Color.White, MathF.Round(2 * MathF.PI * radius / L));
-        ModelBuilder.Render(surface, road.Build("roundabout ring"), new Material("roundabout", Color.White) { MainTexture = m.Road.MainTexture });
+        Shapes.Render(surface, road.Build("roundabout ring"), new Material("roundabout", Color.White) { MainTexture = m.Road.MainTexture }, isStatic: true);
 
         var island = root.CreateChild("Island");
-        ModelBuilder.Render(island, IslandMesh(inner, RoadLayout.SurfaceHeight), m.Props);
+        Shapes.Render(island, IslandMesh(inner, RoadLayout.SurfaceHeight), m.Props, isStatic: true);
 
         // Roads leaving east and west make the ring read as a junction; they only carry dressing-free ground.
         foreach (var side in new[] { -1f, 1f })
@@ -130,14 +130,14 @@ public static class RoadTemplates
             const float stubLength = 14f;
             stub.LocalPosition = new Vector3(side * (outer - 0.3f + stubLength * 0.5f), RoadLayout.WaysHeight, 0);
             stub.LocalScale = new Vector3(stubLength, 2 * (RoadLayout.SurfaceHeight - RoadLayout.WaysHeight) - 0.01f, W);
-            ModelBuilder.Render(stub, StripMesh(), CrossRoadMaterial(m, stubLength));
+            Shapes.Render(stub, StripMesh(), CrossRoadMaterial(m, stubLength), isStatic: true);
             stub.AddComponent<BoxCollider>();
         }
         return t;
     }
 
     private static Material CrossRoadMaterial(WorldMaterials m, float length) =>
-        new("roundabout arm", Color.White) { MainTexture = m.SideRoad90.MainTexture, MainTextureScale = new Vector2(length / L, 1) };
+        new("roundabout arm", Color.White) { MainTexture = m.CrossRoad.MainTexture, MainTextureScale = new Vector2(length / L, 1) };
 
     /// <summary>
     /// A stretch of water, trigger "Water" on "Water". Its surface is one ground piece across (x) and long along z,
@@ -160,21 +160,21 @@ public static class RoadTemplates
             new Vector3(-L / 2, surfaceY + 0.01f, -L / 2), new Vector3(L / 2, surfaceY + 0.01f, -L / 2),
             new Vector3(L / 2, surfaceY + 0.01f, L / 2), new Vector3(-L / 2, surfaceY + 0.01f, L / 2),
             new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), Color.White, Vector3.UnitY);
-        ModelBuilder.Render(root, surface.Build("water surface"), m.Water, isStatic: false, castShadows: false);
+        Shapes.Render(root, surface.Build("water surface"), m.Water, isStatic: false, castShadows: false);
 
         var river = root.CreateChild("River");
         var band = new ModelBuilder().TexturedQuad(
             new Vector3(-L / 2, surfaceY, -across / 2), new Vector3(L / 2, surfaceY, -across / 2),
             new Vector3(L / 2, surfaceY, across / 2), new Vector3(-L / 2, surfaceY, across / 2),
             new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, across / L), new Vector2(0, across / L), Color.White, Vector3.UnitY);
-        ModelBuilder.Render(river, band.Build("river"), m.Water, castShadows: false);
+        Shapes.Render(river, band.Build("river"), m.Water, isStatic: true, castShadows: false);
 
         var basin = root.CreateChild("Basin");
         var deep = new ModelBuilder().TexturedQuad(
             new Vector3(-across / 2, -0.1f, -across / 2), new Vector3(across / 2, -0.1f, -across / 2),
             new Vector3(across / 2, -0.1f, across / 2), new Vector3(-across / 2, -0.1f, across / 2),
             new Vector2(0, 0), new Vector2(across / L, 0), new Vector2(across / L, across / L), new Vector2(0, across / L), Color.White, Vector3.UnitY);
-        ModelBuilder.Render(basin, deep.Build("water basin"), m.WaterDeep, castShadows: false);
+        Shapes.Render(basin, deep.Build("water basin"), m.WaterDeep, isStatic: true, castShadows: false);
 
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
@@ -220,7 +220,7 @@ public static class RoadTemplates
         // The hinge drum and the two posts that carry it.
         b.CylinderX(new Vector3(0, -0.15f, 0), 0.28f, W + 0.5f, 10, ModelBuilder.Hex("#5D6470"));
         foreach (var x in new[] { -W / 2 - 0.35f, W / 2 + 0.35f }) b.Box(new Vector3(x, 0.1f, 0), new Vector3(0.3f, 1.2f, 0.5f), ModelBuilder.Hex("#E9E4D8"));
-        ModelBuilder.Render(deck, b.Build("drawbridge"), m.Props, isStatic: false);
+        Shapes.Render(deck, b.Build("drawbridge"), m.Props, isStatic: false);
         return t;
     }
 
@@ -249,7 +249,7 @@ public static class RoadTemplates
             foreach (var z in new[] { -L / 2 + 0.12f, L / 2 - 0.12f })
                 b.Box(new Vector3(-W / 2 + W / 12 + i * W / 6, 0.255f, z), new Vector3(W / 6, 0.01f, 0.2f), c);
         }
-        ModelBuilder.Render(road, b.Build("breaking road"), m.Props, isStatic: false);
+        Shapes.Render(road, b.Build("breaking road"), m.Props, isStatic: false);
         rb.road = road;
 
         var broken = root.CreateChild("Broken");
@@ -260,7 +260,7 @@ public static class RoadTemplates
             piece.Layer = Layers.NameToLayer(IgnoreRaycastLayer);
             piece.LocalPosition = centre;
             var pb = new ModelBuilder().Box(Vector3.Zero, size, ModelBuilder.Shade(ModelBuilder.Hex("#8E8A84"), shade), bottom: true);
-            ModelBuilder.Render(piece, pb.Build("slab"), m.Props, isStatic: false);
+            Shapes.Render(piece, pb.Build("slab"), m.Props, isStatic: false);
             var pc = piece.AddComponent<BoxCollider>();
             pc.size = size;
             piece.AddComponent<RigidBody>().mass = 0.5f;
@@ -296,7 +296,7 @@ public static class RoadTemplates
     {
         var t = new NodeTemplate("Line");
         t.Root.LocalScale = new Vector3(0.15f, 1.6f, 1f);
-        ModelBuilder.Render(t.Root, PrimitiveMeshes.Quad("line"), m.Paint, castShadows: false);
+        Shapes.Render(t.Root, PrimitiveMeshes.Quad("line"), m.Paint, isStatic: true, castShadows: false);
         return t;
     }
 

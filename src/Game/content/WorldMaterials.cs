@@ -17,7 +17,7 @@ public sealed class WorldMaterials
         // A bend of the default leg length runs about three ground pieces: one dash cycle per piece, as on straights.
         Bend = new Material("road bend", Color.White) { MainTexture = road, MainTextureScale = new Vector2(1, 3) };
         HalfRoad = new Material("half road", Color.White) { MainTexture = ProceduralTextures.HalfRoad(), MainTextureScale = new Vector2(1, 3) };
-        SideRoad90 = new Material("side road 90", Color.White) { MainTexture = ProceduralTextures.CrossRoad(), MainTextureScale = new Vector2(16, 1) };
+        CrossRoad = new Material("cross road", Color.White) { MainTexture = ProceduralTextures.CrossRoad() };
         var grass = ProceduralTextures.Grass();
         Ground = new Material("ground", ModelBuilder.Hex("#8CCB5E")) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
         Ground2 = new Material("ground 2", ModelBuilder.Hex("#7BBF52")) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
@@ -50,8 +50,8 @@ public sealed class WorldMaterials
     /// <summary>The builder's <c>halfRoad</c>: bends beside a crossing, edge line on one side only.</summary>
     public Material HalfRoad { get; }
 
-    /// <summary>The builder's <c>matSideRoad90</c>.</summary>
-    public Material SideRoad90 { get; }
+    /// <summary>A road laid along the texture's u: the roundabout's arms.</summary>
+    public Material CrossRoad { get; }
 
     /// <summary>The builder's <c>backgroundMat</c> (even pieces); tinted by the palette's bg1.</summary>
     public Material Ground { get; }

@@ -45,7 +45,7 @@ public static class GameScene
         light.color = new Color(1f, 0.97f, 0.9f, 1f);
         light.intensity = 0.72f;
 
-        var follow = BuildCamera();
+        var camera = BuildCamera();
 
         // Until the builder's dressing moves it to the end of the road, the goal waits out of sight.
         var goal = world.Instantiate(content.Goal);
@@ -54,7 +54,7 @@ public static class GameScene
         var map = new SceneNode("MapGenerator").AddComponent<MapGenerator>();
         map.countBackground = TrailingGround;
         map.halfRoad = m.HalfRoad;
-        map.matSideRoad90 = m.SideRoad90;
+        map.matSideRoad90 = content.SideRoad90;
         map.tree = m.Tree;
         map.grass = m.Grass;
         map.desertMaterial = m.Desert;
@@ -68,10 +68,13 @@ public static class GameScene
         map.end = goal;
         map.line = content.Line;
 
-        follow.target = BuildPlayer();
+        // The vehicle aims the camera at itself when it first runs, and closes in on the goal by this tween.
+        PlayerRig.Build();
+        PlayerRig.AuthorGoalZoom(camera);
     }
 
-    private static FollowCamera BuildCamera()
+    /// <summary>The rig the follow camera moves, a shake node under it, and the main camera under that.</summary>
+    private static SceneNode BuildCamera()
     {
         var rig = new SceneNode("Camera Rig");
         var shake = rig.CreateChild("Camera Shake");
@@ -86,30 +89,6 @@ public static class GameScene
         var follow = virtualCamera.AddComponent<FollowCamera>();
         follow.rig = rig;
         virtualCamera.AddComponent<CameraController>();
-        return follow;
-    }
-
-    /// <summary>
-    /// The player's node (tag "Player") with its model holder (tag "Respawn"). Until the vehicle lands, a toy car
-    /// shape sits in the holder and a stand-in drives it along the path.
-    /// </summary>
-    private static SceneNode BuildPlayer()
-    {
-        var player = new SceneNode("Player") { Tag = "Player" };
-        var holder = player.CreateChild("Respawn");
-        holder.Tag = "Respawn";
-        var model = holder.CreateChild("Placeholder Car");
-        var body = ModelBuilder.Hex("#E8453C");
-        var b = new ModelBuilder()
-            .Box(new Vector3(0, 0.42f, 0), new Vector3(1.1f, 0.42f, 1.9f), body)
-            .Box(new Vector3(0, 0.8f, -0.12f), new Vector3(0.9f, 0.38f, 1.0f), ModelBuilder.Hex("#F4F1EA"))
-            .Box(new Vector3(0, 0.8f, 0.39f), new Vector3(0.86f, 0.3f, 0.04f), ModelBuilder.Hex("#5E9CCB"));
-        foreach (var x in new[] { -0.55f, 0.55f })
-        {
-            foreach (var z in new[] { -0.62f, 0.62f }) b.CylinderX(new Vector3(x, 0.22f, z), 0.22f, 0.2f, 10, ModelBuilder.Hex("#2B2B2E"), ModelBuilder.Hex("#BFC3C8"));
-        }
-        ModelBuilder.Render(model, b.Build("placeholder car"), new Material("placeholder car", Color.White), isStatic: false);
-        player.AddComponent<PlaceholderRunner>();
-        return player;
+        return camera;
     }
 }

@@ -17,4 +17,17 @@ public class Water : SideRoad
         waySpeed = speed;
         wayDelay = delay;
     }
+
+    // The boats are not built yet: a water crossing keeps its shares and sends nothing.
+    public override void Init(bool reverse, float per0, float per1, float per5)
+    {
+        this.per0 = per0;
+        this.per1 = per1;
+        this.per5 = per5;
+        isSpawn = true;
+    }
+
+    public override void Active(float rate, float speed, bool twoSide)
+    {
+    }
 }

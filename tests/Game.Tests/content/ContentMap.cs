@@ -28,7 +28,7 @@ internal sealed class ContentMap
         Map.backgroundMat2 = m.Ground2;
         Map.desertMaterial = m.Desert;
         Map.halfRoad = m.HalfRoad;
-        Map.matSideRoad90 = m.SideRoad90;
+        Map.matSideRoad90 = Content.SideRoad90;
         Map.tree = m.Tree;
         Map.grass = m.Grass;
         Map.line = Content.Line;

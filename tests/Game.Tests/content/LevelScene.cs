@@ -16,11 +16,11 @@ internal sealed class LevelScene : IDisposable
 
     private readonly GameWorld game;
 
-    public LevelScene(int savedLevel)
+    public LevelScene(int savedLevel, LevelManager? tables = null)
     {
         game = new GameWorld();
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
-        var levels = Shipped.Levels!;
+        var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
         World.Resources.Register(LevelAssets.LevelManagerResource, () => levels);
         World.Resources.Register(LevelAssets.BackgroundSettingResource, () => palettes);

@@ -82,7 +82,7 @@ public class RoadTemplateTests
     }
 
     [Fact]
-    public void Straight_PlacedAtOrigin_EndsOnePieceAheadAtWayPointHeight_WithTheRoadAboveTheFloor()
+    public void Straight_PlacedAtOrigin_EndsOnePieceAheadAtWayPointHeight_WithTheRoadAboveTheGround()
     {
         var map = new ContentMap();
         var g = map.Spawn(TypeRoad.Straight);
@@ -95,9 +95,10 @@ public class RoadTemplateTests
         Assert.Equal(RoadLayout.SurfaceHeight, road.Max.Y, 4);
         Assert.Equal((0f, L), (road.Min.Z, road.Max.Z));
         Assert.Equal((0f, L), (ground.Min.Z, ground.Max.Z));
-        // A vehicle on the road must not touch the "Floor" until it leaves the road.
+        // The road stands proud of the ground, so its edges read and the vehicle rides on the strip.
         Assert.True(ground.Max.Y < road.Max.Y - 0.1f, $"ground top {ground.Max.Y} against road top {road.Max.Y}");
-        Assert.Equal("Floor", block.Tag);
+        // The vehicle starts at way-point height, inside the strip, and must not start on a "Floor".
+        Assert.NotEqual("Floor", block.Tag);
     }
 
     [Theory]
