@@ -40,8 +40,8 @@ public static class GoalTemplate
                 b.Quad(new Vector3(x0, surface, z0), new Vector3(x0 + cell, surface, z0), new Vector3(x0 + cell, surface, z0 + cell), new Vector3(x0, surface, z0 + cell), c, Vector3.UnitY);
             }
         }
-        // Posts in red and white bands.
-        const float postX = 2.1f, height = 3.1f;
+        // Posts in red and white bands, tall enough that the camera closing in at the goal looks under the banner.
+        const float postX = 2.1f, height = 5f;
         foreach (var x in new[] { -postX, postX })
         {
             b.Box(new Vector3(x, RoadLayout.GroundTop + 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), new Color(0.85f, 0.85f, 0.82f));
@@ -59,9 +59,9 @@ public static class GoalTemplate
         }
         // The banner: chequered on both faces.
         float top = RoadLayout.GroundTop + height;
-        b.Box(new Vector3(0, top, 0), new Vector3(2 * postX + 0.4f, 0.7f, 0.16f), dark);
+        b.Box(new Vector3(0, top, 0), new Vector3(2 * postX + 0.4f, 0.6f, 0.16f), dark);
         const int bannerCells = 14;
-        float bw = (2 * postX + 0.2f) / bannerCells, bh = 0.3f;
+        float bw = (2 * postX + 0.2f) / bannerCells, bh = 0.26f;
         for (int i = 0; i < bannerCells; i++)
         {
             for (int row = 0; row < 2; row++)

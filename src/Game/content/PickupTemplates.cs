@@ -86,7 +86,9 @@ public static class PickupTemplates
         var root = t.Root;
         root.Tag = BoosterTag;
         root.Layer = Layers.NameToLayer(RoadTemplates.IgnoreRaycastLayer);
-        root.AddComponent<SpeedBooster>();
+        var pad = root.AddComponent<SpeedBooster>();
+        pad.up = m.BoosterUp;
+        pad.down = m.BoosterDown;
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.sprite = m.BoosterUp;
         sprite.size = new Vector2(2.2f, 2.2f);

@@ -47,13 +47,16 @@ public class PickupTemplateTests
     }
 
     [Fact]
-    public void SpeedBooster_IsABoosterTriggerWithASprite()
+    public void SpeedBooster_IsABoosterTriggerWithBothArrowSprites()
     {
         var root = Template(SpawnerType.SpeedBooster);
 
         AssertTrigger(root, "Booster");
-        Assert.NotNull(root.GetComponent<SpeedBooster>());
-        Assert.NotNull(root.GetComponent<SpriteRenderer>()?.sprite);
+        var pad = root.GetComponent<SpeedBooster>();
+        Assert.NotNull(pad);
+        Assert.NotNull(root.GetComponent<SpriteRenderer>());
+        // The pad picks one of the two when it first runs: a missing one would show as a blank square.
+        Assert.True(pad.up is not null && pad.down is not null && !ReferenceEquals(pad.up, pad.down));
     }
 
     [Theory]
