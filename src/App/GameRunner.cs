@@ -12,8 +12,8 @@ namespace JunctionDash.App;
 /// <summary>Starts the game in the window or headless.</summary>
 internal static class GameRunner
 {
-    public const string LevelManagerResource = "LevelManager";
-    public const string BackgroundSettingResource = "BackgroundSetting";
+    public const string LevelManagerResource = LevelAssets.LevelManagerResource;
+    public const string BackgroundSettingResource = LevelAssets.BackgroundSettingResource;
 
     public static int Run(GameOptions options, TextWriter stderr)
     {
