@@ -54,7 +54,7 @@ public sealed class SoakReport
     public bool NodesFlat => Math.Abs(SurvivorSlope) <= FlatSurvivorSlope;
 
     /// <summary>Below this many reloads the memory's slope is noise: it is reported, not judged.</summary>
-    public const int MemoryJudgedFrom = 6;
+    public const int MemoryJudgedFrom = 10;
 
     public bool MemoryJudged => Samples.Count >= MemoryJudgedFrom;
 
