@@ -405,7 +405,7 @@ public sealed class GameUi
     private void BuildPassed(SceneNode root, GameManger run, string levelNumber)
     {
         var panel = Veil(root, "Passed Panel", Dim).Node;
-        var card = Panel(panel, "Card", new Vector2(0, 20), new Vector2(880, 1060), Paper);
+        var card = Panel(panel, "Card", new Vector2(0, 20), new Vector2(880, 980), Paper);
         Ribbon(card.Node, "LEVEL " + levelNumber + " COMPLETE!", Orange, 780);
         for (int i = 0; i < 3; i++)
         {
@@ -413,19 +413,19 @@ public sealed class GameUi
             star.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (1 - i) * 0.2f);
             star.Node.AddComponent<PunchUI>();
         }
-        Label(card.Node, "Reward Title", "REWARD", new Vector2(0, 150), new Vector2(400, 56), 40, Soft, Font.Heading);
-        var reward = Pill(card.Node, "Reward", Centre, new Vector2(0, 60), new Vector2(400, 116), Color.FromBytes(255, 241, 205));
+        Label(card.Node, "Reward Title", "REWARD", new Vector2(0, 130), new Vector2(400, 56), 40, Soft, Font.Heading);
+        var reward = Pill(card.Node, "Reward", Centre, new Vector2(0, 45), new Vector2(400, 116), Color.FromBytes(255, 241, 205));
         Icon(reward.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(64, 0), 90);
         Label(reward.Node, "Plus", "+", new Vector2(-40, 0), new Vector2(60, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading);
         run.bonusCoinText = Label(reward.Node, "Amount", "0", new Vector2(70, 0), new Vector2(180, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading,
             TextAlignment.MiddleLeft);
-        Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -45), new Vector2(720, 56), 38, Soft, Font.Body);
+        Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -60), new Vector2(720, 56), 38, Soft, Font.Body);
 
-        MultiplierButton = MakeButton(card.Node, "x2", "X2", new Vector2(0, -165), new Vector2(600, 156), Green, UiIcon.Play, fontSize: 76);
+        MultiplierButton = MakeButton(card.Node, "x2", "X2", new Vector2(0, -180), new Vector2(600, 156), Green, UiIcon.Play, fontSize: 76);
         MultiplierButton.onClick.AddListener(run.x2Reward);
         run.x2 = MultiplierButton.Node;
 
-        NextButton = MakeButton(card.Node, "Next", "CONTINUE", new Vector2(0, -345), new Vector2(460, 116), Blue, fontSize: 52);
+        NextButton = MakeButton(card.Node, "Next", "CONTINUE", new Vector2(0, -350), new Vector2(460, 116), Blue, fontSize: 52);
         NextButton.onClick.AddListener(() =>
         {
             run.ShowAds("Next_Level");
