@@ -25,9 +25,17 @@ public sealed class CanvasTravelingObjectSpawner : Component
     public float canvasReferenceResolution;
     public bool canvasScalingEnable;
 
+    private bool scalerRead;
+
     protected override void OnFirstRun()
     {
         projectingCamera ??= Camera.Main;
+        ReadScaler();
+    }
+
+    private void ReadScaler()
+    {
+        scalerRead = true;
         var scaler = canvas?.Node.GetComponent<CanvasScaler>();
         if (scaler is null) return;
         canvasReferenceResolution = scaler.referenceResolution.Y;
@@ -49,6 +57,8 @@ public sealed class CanvasTravelingObjectSpawner : Component
     public void SpawnTravelingObject(float speed, Vector3 startOffset, Vector3 endOffset, Vector3 trajectoryCurvedOffset)
     {
         if (coinTemplate is null || canvas is null || startPoint is null || endPoint is null) return;
+        // A burst asked for in the frame the spawner was made must not fly from the corner.
+        if (!scalerRead) ReadScaler();
         float screenHeight = MathF.Max(1f, World.ScreenSize.Y);
         float f = canvasScalingEnable ? canvasReferenceResolution / screenHeight : 1f;
 

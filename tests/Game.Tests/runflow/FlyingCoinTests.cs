@@ -96,6 +96,19 @@ public class FlyingCoinTests
     }
 
     [Fact]
+    public void SpawnObjectsCircular_InTheFrameTheSpawnerWasMade_StillScaled()
+    {
+        using var c = new CoinCanvas();
+        var late = c.Canvas.Node.AddComponent<CanvasTravelingObjectSpawner>();
+        late.coinTemplate = c.Spawner.coinTemplate;
+        late.canvas = c.Canvas;
+        late.startPoint = c.Start;
+        late.endPoint = c.End;
+        late.SpawnObjectsCircular(1, 150);
+        Assert.Equal(new Vector3(200, 400, 0), Assert.Single(c.Coins).startAnchoredPosition);
+    }
+
+    [Fact]
     public void SpawnObjectsCircular_Unscaled_ScreenPositionsUsedAsTheyAre()
     {
         using var c = new CoinCanvas(scaled: false);
