@@ -206,7 +206,7 @@ public sealed class GameUi
 
     private void BuildTutorial(SceneNode root)
     {
-        var card = Panel(root, "Tutorial", new Vector2(0, -150), new Vector2(860, 400), Shade, 60);
+        var card = Panel(root, "Tutorial", new Vector2(0, 120), new Vector2(860, 400), Shade, 60);
         card.blocksPointer = false;
         card.Node.GetComponent<DropShadow>()!.color = new Color(0, 0, 0, 0.18f);
         Tutorial = card.Node;
