@@ -45,7 +45,7 @@ public static class GameScene
         light.color = new Color(1f, 0.97f, 0.9f, 1f);
         light.intensity = 0.72f;
 
-        var camera = BuildCamera();
+        var (camera, follow) = BuildCamera();
 
         // Until the builder's dressing moves it to the end of the road, the goal waits out of sight.
         var goal = world.Instantiate(content.Goal);
@@ -68,13 +68,13 @@ public static class GameScene
         map.end = goal;
         map.line = content.Line;
 
-        // The vehicle aims the camera at itself when it first runs, and closes in on the goal by this tween.
+        // The vehicle aims the camera at itself when it first runs; the interface authors the goal zoom on it.
         PlayerRig.Build();
-        PlayerRig.AuthorGoalZoom(camera);
+        GameUi.Build(world, follow);
     }
 
     /// <summary>The rig the follow camera moves, a shake node under it, and the main camera under that.</summary>
-    private static SceneNode BuildCamera()
+    private static (SceneNode Camera, FollowCamera Follow) BuildCamera()
     {
         var rig = new SceneNode("Camera Rig");
         var shake = rig.CreateChild("Camera Shake");
@@ -89,6 +89,6 @@ public static class GameScene
         var follow = virtualCamera.AddComponent<FollowCamera>();
         follow.rig = rig;
         virtualCamera.AddComponent<CameraController>();
-        return camera;
+        return (camera, follow);
     }
 }

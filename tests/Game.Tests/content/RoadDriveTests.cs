@@ -33,6 +33,8 @@ public class RoadDriveTests
         Assert.Empty(scene.Errors);
         Assert.NotEmpty(scene.Map.dirs);
         scene.Game.Host.FrameTime = 0.02f;
+        // Space held: never over the interface, so the first frame starts the run.
+        scene.Game.Host.Input.PointerFromKeyboard = true;
         scene.Game.Host.Input.PointerHeld = true;
         var player = scene.World.FindFirst<Biker>()!;
 
