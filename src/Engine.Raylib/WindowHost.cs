@@ -89,7 +89,6 @@ public sealed class WindowHost
     private void PollWindow()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
-        if (IsKeyPressed(KeyboardKey.Escape)) World.Quit(0);
         bool nowFocused = IsWindowFocused();
         if (nowFocused != focused)
         {

@@ -70,7 +70,7 @@ public static class PlayerModels
     {
         var t = new NodeTemplate(DefaultName);
         var root = t.Root;
-        var box = Shapes.Box("scooter part");
+        var box = PrimitiveMeshes.Box("scooter part");
 
         var vehicle = root.CreateChild("vehicle");
         var body = new Parts();
@@ -177,7 +177,7 @@ public static class PlayerModels
     /// </summary>
     public static NodeTemplate Ragdoll(Mesh? box = null)
     {
-        box ??= Shapes.Box("ragdoll part");
+        box ??= PrimitiveMeshes.Box("ragdoll part");
         var t = new NodeTemplate("Rider Ragdoll");
         var root = t.Root;
         root.Layer = Layers.IgnoreRaycast;
@@ -238,7 +238,7 @@ public static class PlayerModels
     /// <summary>Boxes of one material, gathered and merged into one flat-shaded mesh.</summary>
     private sealed class Parts
     {
-        private static readonly Mesh Unit = Shapes.Box("unit");
+        private static readonly Mesh Unit = PrimitiveMeshes.Box("unit");
         private readonly List<Vector3> vertices = new();
         private readonly List<Vector2> uv = new();
         private readonly List<int> triangles = new();

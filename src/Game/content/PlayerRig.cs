@@ -109,7 +109,7 @@ public static class PlayerRig
         var glow = player.CreateChild("effectRecover");
         glow.Layer = PlayerLayer;
         var mat = new Material("recover glow", new Color(0.45f, 1f, 0.6f, 0.45f)) { RenderQueue = 3000 };
-        var mesh = Shapes.Box("recover ring");
+        var mesh = PrimitiveMeshes.Box("recover ring");
         for (int i = 0; i < 8; i++)
         {
             var seg = glow.CreateChild("ring " + i);

@@ -135,7 +135,7 @@ internal sealed class MapFixture
     {
         var t = new NodeTemplate("Straight");
         var block = t.Root.CreateChild("ground");
-        block.AddComponent<MeshRenderer>().mesh = Shapes.Box();
+        block.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Box();
         block.AddComponent<BoxCollider>();
         block.LocalScale = new Vector3(20, 1, GroundLength);
         block.LocalPosition = new Vector3(0, -0.5f, GroundLength * 0.5f);

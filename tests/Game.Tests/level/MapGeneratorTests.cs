@@ -360,7 +360,7 @@ public class MapGeneratorTests
     public void RemoveFaceMesh_DropsIndices18To35_KeepsTheRestInOrder()
     {
         var f = new MapFixture();
-        var box = Shapes.Box();
+        var box = PrimitiveMeshes.Box();
         Assert.Equal(box.Triangles.Take(18), f.map.RemoveFaceMesh(box));
     }
 }

@@ -29,7 +29,7 @@ public class HazardTests
         {
             node.AddComponent<BoxCollider>().size = new Vector3(3, 0.5f, 4);
             b.road = node.CreateChild("road");
-            Shapes.Render(b.road, Shapes.Box(), new Material("road", Color.White));
+            Shapes.Render(b.road, PrimitiveMeshes.Box(), new Material("road", Color.White));
             b.pieces = node.CreateChild("pieces");
             b.pieces.CreateChild("chunk").LocalPosition = new Vector3(0.5f, 0, 0);
             b.part = node.AddComponent<RoadBreak>();
