@@ -13,7 +13,7 @@ internal static class CommandLine
         "                    [--size WxH] [--fullscreen] [--screenshot FILE]\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
-        "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N]\n" +
+        "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
         "       junctiondash soak --levels N [--seed S] [--data-dir DIR]\n" +
         "       junctiondash --help";
 
@@ -118,8 +118,9 @@ internal static class CommandLine
         var seed = new Option<ulong>("--seed") { Description = "seed of the random source", HelpName = "S", DefaultValueFactory = _ => 1 };
         var limit = new Option<float>("--time-limit") { Description = "game seconds a try may take", HelpName = "SECONDS", DefaultValueFactory = _ => LevelTrial.DefaultTimeLimit };
         var only = new Option<int?>("--level") { Description = "prove only this level (table index)", HelpName = "N" };
+        var verbose = new Option<bool>("--verbose") { Description = "after each failed try, print what the bot saw at its end" };
         var prove = new Command("prove", "play every shipped level headless with the bot; exit 1 if any cannot be passed");
-        foreach (var o in new Option[] { tries, seed, limit, only }) prove.Options.Add(o);
+        foreach (var o in new Option[] { tries, seed, limit, only, verbose }) prove.Options.Add(o);
         prove.SetAction(parse =>
         {
             int n = parse.GetValue(tries);
@@ -129,7 +130,7 @@ internal static class CommandLine
                 stderr.WriteLine("junctiondash: --tries must be 1 or more and --time-limit above 0");
                 return 2;
             }
-            return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only));
+            return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only), verbose: parse.GetValue(verbose));
         });
         levels.Subcommands.Add(prove);
         return levels;

@@ -12,7 +12,7 @@ internal static class ProveCommand
 {
     public const int DefaultTries = 3;
 
-    public static int Run(string contentDir, int tries, ulong seed, float timeLimit, TextWriter stdout, TextWriter stderr, int? only = null, Action<JunctionDash.Engine.World>? prepare = null)
+    public static int Run(string contentDir, int tries, ulong seed, float timeLimit, TextWriter stdout, TextWriter stderr, int? only = null, Action<JunctionDash.Engine.World>? prepare = null, bool verbose = false)
     {
         var content = ContentCheck.Run(contentDir);
         if (!content.IsValid)
@@ -23,7 +23,7 @@ internal static class ProveCommand
         }
         using var game = HeadlessGame.Start(content, seed, stderr);
         prepare?.Invoke(game.World);
-        var trial = new LevelTrial(game.Host, game.Pilot, GameScene.Index) { TimeLimit = timeLimit };
+        var trial = new LevelTrial(game.Host, game.Pilot, GameScene.Index) { TimeLimit = timeLimit, Verbose = verbose ? stdout : null };
         int passed = 0, failed = 0, crashes = 0, errors = 0;
         double seconds = 0;
         foreach (var f in content.Levels.Files)

@@ -19,7 +19,7 @@ public sealed class PanelTapper
     /// </summary>
     public static readonly string[] DefaultButtons =
     [
-        "NoThanks", "No Thanks", "Skip", "Decline", "Close",
+        "NoThanks", "No Thanks", "No", "Later", "Skip", "Decline", "Close",
         "Continue", "Next", "NextLevel", "Claim", "Restart", "Replay", "TapToPlay", "Play",
     ];
 
@@ -159,8 +159,11 @@ public sealed class PanelTapper
         return -1;
     }
 
+    // A button that breathes (a slow pulse of a few per cent) stands still for a tap; one growing in does not.
     private static bool Same(UiRect a, UiRect b) =>
-        Vector2.DistanceSquared(a.Center, b.Center) < 1f && MathF.Abs(a.Width - b.Width) < 1f && MathF.Abs(a.Height - b.Height) < 1f;
+        Vector2.DistanceSquared(a.Center, b.Center) < 1f && Near(a.Width, b.Width) && Near(a.Height, b.Height);
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < MathF.Max(1f, 0.12f * MathF.Max(a, b));
 
     private static bool IsWithin(SceneNode node, SceneNode ancestor)
     {

@@ -20,6 +20,9 @@ public sealed class RoutePlanner
     /// <summary>Steps of holding before the "brake later" plan brakes: the bot's reaction time.</summary>
     public const int ReactionSteps = 4;
 
+    /// <summary>Longer holds before braking, tried when the reaction-time one cannot stop safely.</summary>
+    public static readonly int[] LongerHolds = [12, 25, 40, 60];
+
     /// <summary>The vehicle seen from above: its hull radius and a little room.</summary>
     public const float PlayerRadius = 0.6f;
 
@@ -29,6 +32,21 @@ public sealed class RoutePlanner
 
     /// <summary>Longest flight over open water a held vehicle makes without dropping into it.</summary>
     public const float JumpTime = 0.12f;
+
+    /// <summary>Water whose top lies less than this under the road is a river, cleared at speed.</summary>
+    public const float RiverDepth = 2f;
+
+    /// <summary>The widest river along the road: a longer stretch without road is a gap.</summary>
+    public const float RiverLength = 4f;
+
+    /// <summary>Longest flight over a river.</summary>
+    public const float RiverJumpTime = 0.3f;
+
+    /// <summary>Road a standing vehicle needs before a river to be fast enough when it reaches it.</summary>
+    public const float RiverRunUp = 6f;
+
+    /// <summary>Seconds a still boat must stay after the vehicle has crossed it.</summary>
+    public const float FerryMargin = 0.25f;
 
     /// <summary>How far ahead the road is read.</summary>
     public const float Lookahead = 60f;
@@ -48,6 +66,9 @@ public sealed class RoutePlanner
 
     public float StopConflict { get; private set; }
 
+    /// <summary>Where the "hold all the way" plan last met trouble.</summary>
+    public Vector3 GoConflictAt { get; private set; }
+
     /// <summary>What the last conflict found was (for the log and the tests).</summary>
     public string Reason { get; private set; } = "";
 
@@ -58,12 +79,19 @@ public sealed class RoutePlanner
         if (player.broken) return PilotChoice.Idle;
         if (player.currentPos >= player.dir.Length - 1) return PilotChoice.Finish;
         BuildRoute(player);
+        if (BlindTmp) return PilotChoice.Drive;
 
         float v0 = player.realSpeed, top = player.speed;
         GoConflict = Roll(v0, top, int.MaxValue, out string goWhy);
+        GoConflictAt = lastConflict;
         if (GoConflict == Never) return Pick(PilotChoice.Drive, "");
         LaterConflict = Roll(v0, top, ReactionSteps, out string laterWhy);
         if (LaterConflict == Never) return Pick(PilotChoice.DriveCanStop, goWhy);
+        // Holding longer before braking can carry the vehicle over a river to a safe stop beyond it.
+        foreach (int hold in LongerHolds)
+        {
+            if (Roll(v0, top, hold, out _) == Never) return Pick(PilotChoice.DriveCanStop, goWhy);
+        }
         StopConflict = Roll(v0, top, 0, out string stopWhy);
         if (StopConflict == Never) return Pick(PilotChoice.Brake, laterWhy);
         // Either way meets trouble: drive on only when that meets it clearly later.
@@ -117,10 +145,14 @@ public sealed class RoutePlanner
     /// First time in seconds at which the plan "hold for <paramref name="holdSteps"/> steps, then brake and stand"
     /// meets trouble, or <see cref="Never"/> within the horizon.
     /// </summary>
+    private Vector3 lastConflict;
+    public static bool BlindTmp = Environment.GetEnvironmentVariable("JD_BLIND") == "1";
+
     private float Roll(float v, float top, int holdSteps, out string why)
     {
         why = "";
         float s = 0, air = 0;
+        bool stood = false;
         int steps = (int)(Horizon / GameTime.FixedStep);
         const float dt = GameTime.FixedStep;
         for (int k = 1; k <= steps; k++)
@@ -140,9 +172,28 @@ public sealed class RoutePlanner
             var p = PointAt(s);
             p.Y += SurfaceOverPath;
             bool standing = k > holdSteps && v <= 0;
+            lastConflict = p;
             if (HitsTraffic(p, t, out why)) return t;
-            switch (Footing(p, t))
+            if (standing && !stood)
             {
+                stood = true;
+                if (RiverWithin(s, t))
+                {
+                    why = "would stop too close to a river to clear it";
+                    return t;
+                }
+            }
+            switch (Classify(s, p, t))
+            {
+                case Ground.River:
+                    // A river's water lies just under the road: a vehicle at speed clears it, a slow one drops in.
+                    air += SampleSteps * dt;
+                    if (standing || air > RiverJumpTime)
+                    {
+                        why = "river";
+                        return t;
+                    }
+                    break;
                 case Ground.Open:
                     air += SampleSteps * dt;
                     if (standing || air > JumpTime)
@@ -160,6 +211,36 @@ public sealed class RoutePlanner
             }
         }
         return Never;
+    }
+
+    // From a stand the vehicle needs a run-up to clear a river.
+    private bool RiverWithin(float s, float t)
+    {
+        for (float d = 0.5f; d <= RiverRunUp; d += 0.5f)
+        {
+            if (Classify(s + d, Surface(s + d), t) == Ground.River) return true;
+        }
+        return false;
+    }
+
+    private Vector3 Surface(float s)
+    {
+        var p = PointAt(s);
+        p.Y += SurfaceOverPath;
+        return p;
+    }
+
+    // Shallow water counts as a river only where the road resumes within a river's width; a longer stretch is a
+    // gap whatever lies under it.
+    private Ground Classify(float s, Vector3 p, float t)
+    {
+        var g = Footing(p, t);
+        if (g != Ground.River) return g;
+        for (float d = 0.5f; d <= RiverLength; d += 0.5f)
+        {
+            if (Footing(Surface(s + d), t) is Ground.Solid or Ground.GivesWay) return Ground.River;
+        }
+        return Ground.Open;
     }
 
     private bool HitsTraffic(Vector3 p, float t, out string why)
@@ -182,21 +263,20 @@ public sealed class RoutePlanner
         Solid,
         GivesWay,
         Open,
+        River,
     }
 
     // What holds the vehicle up at p after t seconds: anything off the water is plain road.
     private Ground Footing(Vector3 p, float t)
     {
         var flat = GroundRect.Flat(p);
-        bool overWater = false;
+        // A vehicle that drops meets the highest water under it first.
+        float surface = float.NegativeInfinity;
         foreach (var w in view.Water)
         {
-            if (w.Top < p.Y + 0.5f && w.Contains(flat))
-            {
-                overWater = true;
-                break;
-            }
+            if (w.Top < p.Y + 0.5f && w.Top > surface && w.Contains(flat)) surface = w.Top;
         }
+        bool overWater = surface > float.NegativeInfinity, deep = surface < p.Y - RiverDepth;
         if (!overWater) return Ground.Solid;
         foreach (var r in view.FixedSupport)
         {
@@ -210,11 +290,11 @@ public sealed class RoutePlanner
         {
             if (d.FlatRect is { } r && Under(r, p, 0) && d.FlatBetween(view.Now, t, t, 0.3f)) return Ground.GivesWay;
         }
-        foreach (var b in view.Boats)
+        foreach (var f in view.Ferries)
         {
-            if (Under(b.At(t), p, -0.2f)) return Ground.GivesWay;
+            if (t + FerryMargin <= f.StillFor && Under(f.Rect, p, -0.2f)) return Ground.GivesWay;
         }
-        return Ground.Open;
+        return deep ? Ground.Open : Ground.River;
     }
 
     private static bool Under(in GroundRect r, Vector3 p, float grow) =>

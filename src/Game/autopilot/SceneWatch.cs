@@ -28,6 +28,8 @@ public sealed class SceneWatch
     private readonly List<GroundRect> breakRects = new();
     private readonly List<SceneNode> boats = new();
     private readonly List<Car> looseCars = new();
+    private readonly Dictionary<SceneNode, double> stillSince = new();
+    private readonly HashSet<SceneNode> seenArriving = new();
     private int frame;
     private int loadCount = -1;
     private double nextLayoutScan;
@@ -50,6 +52,18 @@ public sealed class SceneWatch
 
     /// <summary>Floating platforms (boats) with their motion.</summary>
     public List<Obstacle> Boats { get; } = new();
+
+    /// <summary>The boats again, with how long each still one is expected to stay.</summary>
+    public List<Ferry> Ferries { get; } = new();
+
+    /// <summary>Below this speed a boat counts as lying still.</summary>
+    public const float StillSpeed = 0.05f;
+
+    /// <summary>How long a boat is trusted to lie still before one was seen to arrive and leave again.</summary>
+    public const float FirstStillGuess = 1.2f;
+
+    /// <summary>The shortest stay at the middle seen from a boat's arrival to its leaving, or null before one.</summary>
+    public float? StillSpell { get; private set; }
 
     /// <summary>Game time of this look, in seconds.</summary>
     public double Now { get; private set; }
@@ -95,6 +109,9 @@ public sealed class SceneWatch
         Decks.Clear();
         looseCars.Clear();
         Boats.Clear();
+        Ferries.Clear();
+        stillSince.Clear();
+        seenArriving.Clear();
         breaks.Clear();
         breakRects.Clear();
     }
@@ -114,6 +131,8 @@ public sealed class SceneWatch
         double stepTime = world.Time.PhysicsStepCount * GameTime.FixedStep;
         foreach (var car in cars)
         {
+            // A boat carries the road rather than crossing it; it is watched as a ferry.
+            if (car is Boat) continue;
             var node = car.Node;
             var at = GroundRect.Flat(node.Position);
             if (Vector2.DistanceSquared(at, me) > SightRange * SightRange) continue;
@@ -153,6 +172,7 @@ public sealed class SceneWatch
     private void SeeBoats(World world)
     {
         Boats.Clear();
+        Ferries.Clear();
         foreach (var boat in boats)
         {
             if (boat.IsDestroyed || !boat.ActiveInHierarchy) continue;
@@ -164,8 +184,33 @@ public sealed class SceneWatch
             if (track.Shape.IsEmpty) continue;
             // Boats ride tweens, which move them every frame on the frame clock.
             track.See(GroundRect.Flat(boat.Position), world.Time.TimeSinceStartPrecise, frame);
-            Boats.Add(new Obstacle(track.Shape.Place(boat), track.Velocity, boat.Position.Y));
+            var rect = track.Shape.Place(boat);
+            Boats.Add(new Obstacle(rect, track.Velocity, boat.Position.Y));
+            Ferries.Add(new Ferry(rect, StillFor(boat, track)));
         }
+    }
+
+    // A boat that stopped is trusted for the shortest stay seen so far, counted from when it stopped.
+    private float StillFor(SceneNode boat, MotionTrack track)
+    {
+        bool still = track.Measured && track.Velocity.LengthSquared() < StillSpeed * StillSpeed;
+        if (!still)
+        {
+            if (stillSince.Remove(boat, out double since) && seenArriving.Remove(boat))
+            {
+                float spell = (float)(Now - since);
+                StillSpell = StillSpell is { } known ? MathF.Min(known, spell) : spell;
+            }
+            if (track.Measured) seenArriving.Add(boat);
+            return 0;
+        }
+        if (!stillSince.TryGetValue(boat, out double from))
+        {
+            from = Now;
+            stillSince[boat] = from;
+        }
+        float stay = seenArriving.Contains(boat) ? StillSpell ?? FirstStillGuess : 0;
+        return MathF.Max(0, stay - (float)(Now - from));
     }
 
     // The fixed layout: water, what stands over it, drawbridges, breaking pieces and the boat pool.
