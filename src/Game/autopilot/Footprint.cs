@@ -67,8 +67,15 @@ public readonly record struct Footprint(Vector2 Min, Vector2 Max, float TopY, bo
             min = Vector3.Min(min, Corners3[i]);
             max = Vector3.Max(max, Corners3[i]);
         }
-        return new GroundRect(new Vector2((min.X + max.X) * 0.5f, (min.Z + max.Z) * 0.5f), Vector2.UnitY,
-            (max.Z - min.Z) * 0.5f, (max.X - min.X) * 0.5f, max.Y);
+        var centre = new Vector2((min.X + max.X) * 0.5f, (min.Z + max.Z) * 0.5f);
+        // A box turned on the ground keeps its own outline: its upright bounds would cover far more (a diagonal
+        // side road's bounds would span the road beside it).
+        var along = GroundRect.Flat(Corners3[1] - Corners3[0]);
+        var across = GroundRect.Flat(Corners3[4] - Corners3[0]);
+        float la = along.Length(), lx = across.Length();
+        if (la > 1e-3f && lx > 1e-3f && MathF.Abs(Vector2.Dot(along, across)) < 0.01f * la * lx)
+            return new GroundRect(centre, along / la, la * 0.5f, lx * 0.5f, max.Y);
+        return new GroundRect(centre, Vector2.UnitY, (max.Z - min.Z) * 0.5f, (max.X - min.X) * 0.5f, max.Y);
     }
 
     // The eight corners of the collider's box in world space.

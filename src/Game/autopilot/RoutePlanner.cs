@@ -39,6 +39,9 @@ public sealed class RoutePlanner
     /// <summary>The widest river along the road: a longer stretch without road is a gap.</summary>
     public const float RiverLength = 4f;
 
+    /// <summary>Fixed road a standing vehicle keeps ahead of its centre.</summary>
+    public const float StandClearance = 1.5f;
+
     /// <summary>Longest flight over a river.</summary>
     public const float RiverJumpTime = 0.3f;
 
@@ -182,6 +185,11 @@ public sealed class RoutePlanner
                     why = "would stop too close to a river to clear it";
                     return t;
                 }
+                if (!FirmAhead(s, t))
+                {
+                    why = "would stop with its nose over a gap";
+                    return t;
+                }
             }
             switch (Classify(s, p, t))
             {
@@ -221,6 +229,16 @@ public sealed class RoutePlanner
             if (Classify(s + d, Surface(s + d), t) == Ground.River) return true;
         }
         return false;
+    }
+
+    // A standing vehicle's nose reaches past its centre: a deck coming down or a boat coming in would strike it.
+    private bool FirmAhead(float s, float t)
+    {
+        for (float d = 0.5f; d <= StandClearance; d += 0.5f)
+        {
+            if (Footing(Surface(s + d), t) != Ground.Solid) return false;
+        }
+        return true;
     }
 
     private Vector3 Surface(float s)

@@ -234,7 +234,7 @@ public sealed class SceneWatch
             var r = Footprint.WorldBounds(c);
             foreach (var w in Water)
             {
-                if (!Overlaps(r, w)) continue;
+                if (!r.BoundsOverlap(w)) continue;
                 FixedSupport.Add(r);
                 break;
             }
@@ -277,7 +277,4 @@ public sealed class SceneWatch
         }
         return false;
     }
-
-    private static bool Overlaps(in GroundRect a, in GroundRect b) =>
-        MathF.Abs(a.Centre.X - b.Centre.X) <= a.HalfWidth + b.HalfWidth && MathF.Abs(a.Centre.Y - b.Centre.Y) <= a.HalfLength + b.HalfLength;
 }
