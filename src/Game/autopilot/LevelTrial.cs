@@ -90,7 +90,7 @@ public sealed class LevelTrial
         {
             host.Frame();
             double took = World.Time.TimeSinceStartPrecise - start;
-            if (TraceTmp && player.currentPos >= TraceFrom && player.currentPos <= TraceFrom + 3) Verbose?.WriteLine(FormattableString.Invariant($"t {took:0.00} z {player.Node.Position.Z:0.00} v {player.realSpeed:0.0} {Pilot.Choice} {Pilot.Planner.Reason} go {Pilot.Planner.GoConflict:0.00} spell {Pilot.Watch.StillSpell} decks {string.Join(" ", Pilot.Watch.Decks.Select(d => FormattableString.Invariant($"{d.Pitch:0.0}:{d.IsFlat}:{d.FlatSpell}")))} at {Pilot.Planner.GoConflictAt.Z:0.0}"));
+            if (TraceTmp && player.currentPos >= TraceFrom && player.currentPos <= TraceFrom + 3) Verbose?.WriteLine(FormattableString.Invariant($"t {took:0.00} z {player.Node.Position.Z:0.00} v {player.realSpeed:0.0} {Pilot.Choice} {Pilot.Planner.Reason} go {Pilot.Planner.GoConflict:0.00} spell {Pilot.Watch.StillSpell} decks {string.Join(" ", Pilot.Watch.Decks.Select(d => FormattableString.Invariant($"{d.Pitch:0.0}:{d.IsFlat}:{d.FlatSpell}")))} at {Pilot.Planner.GoConflictAt.Z:0.0} ferries {string.Join(" ", Pilot.Watch.Ferries.Select(f => FormattableString.Invariant($"{f.Rect.Centre.X:0.0}:{f.StillFor:0.00}")))}"));
             if (player.IsDestroyed) return (TrialEnd.NoVehicle, took);
             if (!player.started) return (TrialEnd.Passed, took);
             if (player.broken) return (TrialEnd.Crashed, took);

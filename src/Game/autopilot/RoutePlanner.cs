@@ -21,7 +21,10 @@ public sealed class RoutePlanner
     public const int ReactionSteps = 4;
 
     /// <summary>Longer holds before braking, tried when the reaction-time one cannot stop safely.</summary>
-    public static readonly int[] LongerHolds = [12, 25, 40, 60];
+    public static readonly int[] LongerHolds = [12, 25, 40, 60, 80, 100];
+
+    /// <summary>Traffic slower than this counts as standing.</summary>
+    public const float StandingSpeed = 0.3f;
 
     /// <summary>The vehicle seen from above: its hull radius and a little room.</summary>
     public const float PlayerRadius = 0.6f;
@@ -264,11 +267,13 @@ public sealed class RoutePlanner
     private bool HitsTraffic(Vector3 p, float t, out string why)
     {
         var flat = GroundRect.Flat(p);
-        float grow = PlayerRadius + MarginNow + MarginGrowth * t;
+        float near = PlayerRadius + MarginNow, grow = near + MarginGrowth * t;
         foreach (var o in view.Obstacles)
         {
             if (MathF.Abs(o.BaseY - p.Y) > 3f) continue;
-            if (!o.At(t).Contains(flat, grow)) continue;
+            // The guess only grows for what moves: a wreck or a parked car stays where it is.
+            bool moving = o.Velocity.LengthSquared() > StandingSpeed * StandingSpeed;
+            if (!o.At(t).Contains(flat, moving ? grow : near)) continue;
             why = "traffic";
             return true;
         }
