@@ -10,8 +10,11 @@ namespace JunctionDash.Game.Autopilot;
 /// </summary>
 public sealed class DeckWatch
 {
-    /// <summary>Degrees of tilt that still count as flat.</summary>
-    public const float FlatTolerance = 1.5f;
+    /// <summary>
+    /// Degrees of tilt that still count as flat. A deck is only driveable once it has come fully down and
+    /// stopped: while it swings it takes no traffic, the last creeping degree of its descent included.
+    /// </summary>
+    public const float FlatTolerance = 0.05f;
 
     /// <summary>Seconds without any motion after which a deck that never moved counts as fixed.</summary>
     public const float FixedAfter = 12f;
@@ -58,7 +61,8 @@ public sealed class DeckWatch
             PitchRate = (float)((pitch - lastPitch) / dt);
             lastTime = now;
         }
-        bool moving = MathF.Abs(pitch - lastPitch) > 0.01f;
+        // Any change at all: a swing eases in and out, so its first and last frames move by a hair.
+        bool moving = pitch != lastPitch;
         everMoved |= moving;
         lastPitch = pitch;
         Pitch = pitch;
@@ -81,10 +85,8 @@ public sealed class DeckWatch
             if (FlatSpell is { } spell) return now - flatSince + to + margin <= spell;
             return !everMoved && now - firstSeen >= FixedAfter;
         }
-        // On its way down: flat from the moment it lands, for one spell.
-        if (FlatSpell is not { } s || PitchRate == 0 || MathF.Sign(PitchRate) == MathF.Sign(Pitch)) return false;
-        float land = MathF.Abs(Pitch) / MathF.Abs(PitchRate);
-        return from >= land + margin && to + margin <= land + s;
+        // On its way down it eases into place, so its landing cannot be read off its speed: wait until it lies still.
+        return false;
     }
 
     private GroundRect? Outline()

@@ -34,8 +34,6 @@ public sealed class LevelTrial
 
     /// <summary>When set, each try that fails is followed by what the bot saw at its end.</summary>
     public TextWriter? Verbose { get; set; }
-    public static bool TraceTmp = Environment.GetEnvironmentVariable("JD_TRACE") is not null;
-    public static int TraceFrom = int.TryParse(Environment.GetEnvironmentVariable("JD_TRACE"), out int tf) ? tf : 0;
 
     /// <summary>Called once per try after its scene came up (the soak samples the scene here).</summary>
     public Action<int>? SceneReady { get; set; }
@@ -90,7 +88,6 @@ public sealed class LevelTrial
         {
             host.Frame();
             double took = World.Time.TimeSinceStartPrecise - start;
-            if (TraceTmp && player.currentPos >= TraceFrom && player.currentPos <= TraceFrom + 3) Verbose?.WriteLine(FormattableString.Invariant($"t {took:0.00} z {player.Node.Position.Z:0.00} v {player.realSpeed:0.0} {Pilot.Choice} {Pilot.Planner.Reason} go {Pilot.Planner.GoConflict:0.00} spell {Pilot.Watch.StillSpell} decks {string.Join(" ", Pilot.Watch.Decks.Select(d => FormattableString.Invariant($"{d.Pitch:0.0}:{d.IsFlat}:{d.FlatSpell}")))} at {Pilot.Planner.GoConflictAt.Z:0.0} ferries {string.Join(" ", Pilot.Watch.Ferries.Select(f => FormattableString.Invariant($"{f.Rect.Centre.X:0.0}:{f.StillFor:0.00}")))}"));
             if (player.IsDestroyed) return (TrialEnd.NoVehicle, took);
             if (!player.started) return (TrialEnd.Passed, took);
             if (player.broken) return (TrialEnd.Crashed, took);

@@ -42,6 +42,9 @@ public sealed class RoutePlanner
     /// <summary>The widest river along the road: a longer stretch without road is a gap.</summary>
     public const float RiverLength = 4f;
 
+    /// <summary>Seconds after its centre leaves a drawbridge's deck until its tail has: the deck must stay down that long.</summary>
+    public const float DeckExit = 0.15f;
+
     /// <summary>Fixed road a standing vehicle keeps ahead of its centre.</summary>
     public const float StandClearance = 1.5f;
 
@@ -85,7 +88,6 @@ public sealed class RoutePlanner
         if (player.broken) return PilotChoice.Idle;
         if (player.currentPos >= player.dir.Length - 1) return PilotChoice.Finish;
         BuildRoute(player);
-        if (BlindTmp) return PilotChoice.Drive;
 
         float v0 = player.realSpeed, top = player.speed;
         GoConflict = Roll(v0, top, int.MaxValue, out string goWhy);
@@ -100,8 +102,8 @@ public sealed class RoutePlanner
         }
         StopConflict = Roll(v0, top, 0, out string stopWhy);
         if (StopConflict == Never) return Pick(PilotChoice.Brake, laterWhy);
-        // Either way meets trouble: drive on only when that meets it clearly later.
-        return GoConflict > StopConflict + 0.1f ? Pick(PilotChoice.BestOfBad, stopWhy) : Pick(PilotChoice.Brake, goWhy);
+        // Either way meets trouble: drive on unless that meets it sooner (on a deck or a boat, stopping is no way out).
+        return GoConflict >= StopConflict ? Pick(PilotChoice.BestOfBad, stopWhy) : Pick(PilotChoice.Brake, goWhy);
     }
 
     private PilotChoice Pick(PilotChoice choice, string why)
@@ -152,7 +154,6 @@ public sealed class RoutePlanner
     /// meets trouble, or <see cref="Never"/> within the horizon.
     /// </summary>
     private Vector3 lastConflict;
-    public static bool BlindTmp = Environment.GetEnvironmentVariable("JD_BLIND") == "1";
 
     private float Roll(float v, float top, int holdSteps, out string why)
     {
@@ -311,7 +312,7 @@ public sealed class RoutePlanner
         }
         foreach (var d in view.Decks)
         {
-            if (d.FlatRect is { } r && Under(r, p, 0) && d.FlatBetween(view.Now, t, t, 0.3f)) return Ground.GivesWay;
+            if (d.FlatRect is { } r && Under(r, p, 0) && d.FlatBetween(view.Now, t, t + DeckExit, 0.3f)) return Ground.GivesWay;
         }
         foreach (var f in view.Ferries)
         {
