@@ -39,14 +39,16 @@ public sealed class GameContent
     {
         var m = new WorldMaterials();
         var table = new SpawnerTable();
-        // The first record of a kind wins: the crossings first (their water has the ferries' markers and their
-        // drawbridge is the finished one), then the road pieces and pickups, the traffic, and bare stand-ins for
-        // any crossing kind nobody supplied.
-        CrossingTemplates.AddTo(table);
+        // The first record of a kind wins: the road pieces and pickups here, then the traffic and crossings,
+        // then bare stand-ins for any crossing kind nobody supplied.
         RoadTemplates.AddTo(table, m);
+        // The crossings' water replaces the plain sheet: only it has the ferries' bank and middle markers and the
+        // river's volume under the road, so boats run and a river cleared at speed is survived.
+        table.roadInfos.RemoveAll(static i => i.type == TypeRoad.Water);
         PickupTemplates.AddTo(table, m);
         DressingTemplates.AddTo(table, m);
         TrafficTemplates.AddTo(table);
+        CrossingTemplates.AddTo(table);
         PlainCrossings.AddMissing(table, m);
         return new GameContent(m, table, RoadTemplates.Line(m), GoalTemplate.Build(m));
     }
