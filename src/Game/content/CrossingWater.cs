@@ -190,11 +190,15 @@ internal static class CrossingWater
             // Warning chevrons at the free end.
             m.Box(new Vector3(x, 0.05f, len - 0.15f), new Vector3(0.26f, 0.2f, 0.3f), P.Yellow);
         }
-        // The hinge drum across the near end and the counterweight behind it.
-        m.Cylinder(new Vector3(0, -0.25f, 0), Vector3.UnitX, 0.3f, 2 * RoadHalfWidth + 0.7f, 12, P.Dark);
-        m.Box(new Vector3(0, -0.7f, -0.8f), new Vector3(2 * RoadHalfWidth - 0.4f, 0.8f, 1.2f), P.Concrete);
-        m.Box(new Vector3(0, -0.3f, -0.35f), new Vector3(2 * RoadHalfWidth - 0.4f, 0.2f, 0.7f), P.Steel);
+        // The hinge drum across the near end.
+        m.Cylinder(new Vector3(0, -0.25f, 0), Vector3.UnitX, 0.28f, 2 * RoadHalfWidth + 0.7f, 12, P.Dark);
         Shapes.Render(deck, m.Build("drawbridge"), paint.body);
+
+        // Behind the hinge, under the bank's road: it swings down into the bank as the deck rises.
+        var weight = new CrossingModel()
+            .Box(new Vector3(0, -0.7f, -0.8f), new Vector3(2 * RoadHalfWidth - 0.4f, 0.8f, 1.2f), P.Concrete)
+            .Box(new Vector3(0, -0.3f, -0.35f), new Vector3(2 * RoadHalfWidth - 0.4f, 0.2f, 0.7f), P.Steel);
+        Shapes.Render(root.CreateChild("Counterweight"), weight.Build("drawbridge counterweight"), paint.body);
         return t;
     }
 

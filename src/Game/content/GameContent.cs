@@ -39,8 +39,9 @@ public sealed class GameContent
     {
         var m = new WorldMaterials();
         var table = new SpawnerTable();
-        // The first record of a kind wins: the road pieces and pickups here, then the traffic and crossings,
-        // then bare stand-ins for any crossing kind nobody supplied.
+        // The first record of a kind wins: the crossings (their river and drawbridge serve the gaps too), the road
+        // pieces and pickups, the traffic, then bare stand-ins for any crossing kind nobody supplied.
+        CrossingTemplates.AddTo(table);
         RoadTemplates.AddTo(table, m);
         // The crossings' water replaces the plain sheet: only it has the ferries' bank and middle markers and the
         // river's volume under the road, so boats run and a river cleared at speed is survived.
@@ -48,7 +49,6 @@ public sealed class GameContent
         PickupTemplates.AddTo(table, m);
         DressingTemplates.AddTo(table, m);
         TrafficTemplates.AddTo(table);
-        CrossingTemplates.AddTo(table);
         PlainCrossings.AddMissing(table, m);
         return new GameContent(m, table, RoadTemplates.Line(m), GoalTemplate.Build(m));
     }
