@@ -43,9 +43,6 @@ public sealed class GameContent
         // pieces and pickups, the traffic, then bare stand-ins for any crossing kind nobody supplied.
         CrossingTemplates.AddTo(table);
         RoadTemplates.AddTo(table, m);
-        // The crossings' water replaces the plain sheet: only it has the ferries' bank and middle markers and the
-        // river's volume under the road, so boats run and a river cleared at speed is survived.
-        table.roadInfos.RemoveAll(static i => i.type == TypeRoad.Water);
         PickupTemplates.AddTo(table, m);
         DressingTemplates.AddTo(table, m);
         TrafficTemplates.AddTo(table);
