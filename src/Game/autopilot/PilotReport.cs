@@ -46,8 +46,6 @@ public static class PilotReport
         {
             if (Vector2.Distance(b.Rect.Centre, me) < Near) Line(sb, $"    boat {R(b.Rect)} v {V2(b.Velocity)}");
         }
-        foreach (var b in p.World.FindAll<JunctionDash.Game.Traffic.Boat>(true)) Line(sb, $"    boat node {V(b.Node.Position)} active {b.Node.ActiveInHierarchy}");
-        foreach (var b in p.World.FindAll<JunctionDash.Game.Traffic.Water>()) Line(sb, $"    water node {V(b.Node.Position)} way {b.wayStarted} rate {b.wayRate} speed {b.waySpeed} delay {b.wayDelay} mid {(b.mid is null ? "-" : V(b.mid.Position))} first {(b.first is null ? "-" : V(b.first.Position))}");
         return sb.ToString().TrimEnd();
     }
 
