@@ -41,5 +41,10 @@ public abstract class Collider : Component
 
     protected internal override void OnDisabled() => PhysicsWorld.Of(World)?.RemoveCollider(this);
 
+    protected internal override void OnDestroyed()
+    {
+        if (Node.World is { } world) PhysicsWorld.Of(world)?.ForgetCollider(this);
+    }
+
     internal static Vector3 Abs(Vector3 v) => Vector3.Max(Vector3.Abs(v), new Vector3(1e-4f));
 }

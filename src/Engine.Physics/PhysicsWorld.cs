@@ -220,6 +220,13 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         AttachShape(c);
     }
 
+    // The id table must not keep a destroyed collider, its node and its meshes alive after the scene is gone.
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveCollider(c);
+        if (c.Id > 0 && c.Id < byId.Length && ReferenceEquals(byId[c.Id], c)) byId[c.Id] = null;
+    }
+
     internal void RemoveCollider(Collider c)
     {
         if (!c.Registered) return;
