@@ -27,10 +27,12 @@ public sealed class RaylibRenderer : IDisposable
 
     // CreatePerspectiveFieldOfView maps depth to 0..1; GL clips at -1..1.
     private static readonly Matrix4x4 glDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+    // Clip space (-1..1) to shadow-map texture coordinates and depth (0..1).
+    private static readonly Matrix4x4 toShadowMap = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
     private static readonly Rendering.Material defaultMaterial = new("default", Color.White);
 
     private readonly GpuCache gpu = new();
-    private StaticBatcher batcher = new();
+    private StaticBatcher batcher = new(bakeColours: true);
     private readonly LitShader plain;
     private readonly LitShader textured;
     private readonly Shader depth;
@@ -94,9 +96,11 @@ public sealed class RaylibRenderer : IDisposable
         var cam = rw.MainCamera;
         var bg = cam?.background ?? Color.Black;
         Rlgl.DrawRenderBatchActive();
-        BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        // A scissored clear is drawn as geometry under software GL; a whole-target one is nearly free.
+        bool wholeTarget = view.X == 0 && view.Y == 0 && view.Width == GetRenderWidth() && view.Height == GetRenderHeight();
+        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         ClearBackground(ToRl(bg with { a = 1f }));
-        EndScissorMode();
+        if (!wholeTarget) EndScissorMode();
         if (cam is null)
         {
             Stats = default;
@@ -123,7 +127,7 @@ public sealed class RaylibRenderer : IDisposable
         if (WaitForGpuEachPass) WaitForGpu();
         long shadowed = Stopwatch.GetTimestamp();
 
-        MainPass(rw, view, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows);
+        MainPass(rw, view, wholeTarget, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows);
         if (WaitForGpuEachPass)
         {
             Rlgl.DrawRenderBatchActive();
@@ -260,10 +264,10 @@ public sealed class RaylibRenderer : IDisposable
         EndTextureMode();
     }
 
-    private void MainPass(RenderWorld rw, GameViewport view, Matrix4x4 viewMatrix, Matrix4x4 projection, Vector3 camPos,
+    private void MainPass(RenderWorld rw, GameViewport view, bool wholeTarget, Matrix4x4 viewMatrix, Matrix4x4 projection, Vector3 camPos,
         DirectionalLight? light, Vector3 lightDir, Matrix4x4 lightVP, bool shadows)
     {
-        BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         BeginMode3D(dummyCamera);
         Rlgl.Viewport(view.X, GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -281,7 +285,7 @@ public sealed class RaylibRenderer : IDisposable
             shadows,
             1f / ShadowMapSize,
             1.5f * ShadowDistance / ShadowMapSize,
-            Matrix4x4.Transpose(lightVP));
+            Matrix4x4.Transpose(lightVP * toShadowMap));
         plain.SetFrame(frameUniforms);
         textured.SetFrame(frameUniforms);
         Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -308,7 +312,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         EndMode3D();
-        EndScissorMode();
+        if (!wholeTarget) EndScissorMode();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
@@ -395,12 +399,12 @@ public sealed class RaylibRenderer : IDisposable
 
     private readonly record struct FrameUniforms(
         Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPos, Vector4 FogColor, Vector2 FogRange,
-        bool Shadows, float ShadowTexel, float NormalOffset, Matrix4x4 LightVP);
+        bool Shadows, float ShadowTexel, float NormalOffset, Matrix4x4 LightMap);
 
     /// <summary>A variant of the lit shader with its uniform locations and the raylib material that carries it.</summary>
     private sealed class LitShader
     {
-        private readonly int locLightVP, locTexTransform, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor,
+        private readonly int locLightMap, locTexTransform, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor,
             locFogRange, locUseShadow, locShadowMap, locShadowTexel, locNormalOffset;
         private Vector4 texTransform = new(float.NaN);
 
@@ -409,7 +413,7 @@ public sealed class RaylibRenderer : IDisposable
             Shader = shader;
             Material = LoadMaterialDefault();
             Material.Shader = shader;
-            locLightVP = GetShaderLocation(shader, "lightVP");
+            locLightMap = GetShaderLocation(shader, "lightMap");
             locTexTransform = GetShaderLocation(shader, "texTransform");
             locLightDir = GetShaderLocation(shader, "lightDir");
             locLightColor = GetShaderLocation(shader, "lightColor");
@@ -446,7 +450,7 @@ public sealed class RaylibRenderer : IDisposable
             SetShaderValue(Shader, locUseShadow, u.Shadows ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locShadowTexel, u.ShadowTexel, ShaderUniformDataType.Float);
             SetShaderValue(Shader, locNormalOffset, u.NormalOffset, ShaderUniformDataType.Float);
-            SetShaderValueMatrix(Shader, locLightVP, u.LightVP);
+            SetShaderValueMatrix(Shader, locLightMap, u.LightMap);
             SetShaderValue(Shader, locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
         }
 

@@ -25,11 +25,11 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
+        uniform mat4 lightMap;
         uniform float shadowNormalOffset;
         out vec3 fragPos;
         out vec3 fragNormal;
-        out vec4 fragLight;
+        out vec3 fragLight;
         out vec4 fragColor;
         #ifdef TEXTURED
         uniform vec4 texTransform;
@@ -43,8 +43,9 @@ internal static class Shaders
         #ifdef TEXTURED
             fragUV = vertexTexCoord * texTransform.zw + texTransform.xy;
         #endif
-            // Pushing the lookup out along the normal keeps lit faces from shadowing themselves.
-            fragLight = lightVP * vec4(w.xyz + fragNormal * shadowNormalOffset, 1.0);
+            // Pushing the lookup out along the normal keeps lit faces from shadowing themselves. The sun's
+            // projection is orthographic, so the map position interpolates exactly and needs no divide.
+            fragLight = (lightMap * vec4(w.xyz + fragNormal * shadowNormalOffset, 1.0)).xyz;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -53,7 +54,7 @@ internal static class Shaders
     private const string LitFragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
-        in vec4 fragLight;
+        in vec3 fragLight;
         in vec4 fragColor;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -70,21 +71,24 @@ internal static class Shaders
         uniform sampler2D texture0;
         #endif
         out vec4 finalColor;
+        // Software GL runs both sides of a branch that differs between pixels, so this selects instead.
         float shadowAt(vec3 p)
         {
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float zRef = p.z - 0.0005;
+            vec4 zRef = vec4(p.z - 0.0005);
         #ifdef GATHER
             // The four texels around p in one fetch: the same 2x2 average as the four lookups below.
-            return dot(step(vec4(zRef), textureGather(shadowMap, p.xy)), vec4(0.25));
+            vec4 d = textureGather(shadowMap, p.xy);
         #else
-            float lit = 0.0;
-            lit += zRef > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += zRef > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += zRef > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += zRef > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            vec4 d = vec4(
+                texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
         #endif
+            float lit = dot(step(zRef, d), vec4(0.25));
+            // Outside the map is lit.
+            bool outside = any(lessThanEqual(p.xy, vec2(0.0))) || any(greaterThanEqual(p, vec3(1.0)));
+            return outside ? 1.0 : lit;
         }
         void main()
         {
@@ -95,8 +99,7 @@ internal static class Shaders
         #endif
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -lightDir), 0.0);
-            float sh = 1.0;
-            if (useShadow == 1 && ndl > 0.0) sh = shadowAt(fragLight.xyz / fragLight.w * 0.5 + 0.5);
+            float sh = useShadow == 1 ? shadowAt(fragLight) : 1.0;
             vec3 c = albedo.rgb * (ambient + lightColor * ndl * sh);
             float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor.rgb, f), albedo.a);

@@ -96,6 +96,43 @@ internal static class BenchScene
         }
     }
 
+    /// <summary>
+    /// Only what the yardstick draws: the sun, fog and the boxes under the same rolling camera, so the ratio of
+    /// the two frame times is the renderer's own overhead rather than the extra scene's.
+    /// </summary>
+    public static void BuildBare(World world, int boxes)
+    {
+        world.MakeCurrent();
+        world.Renderers.FogColor = new Color(0.72f, 0.85f, 0.97f);
+        world.Renderers.FogStart = 30f;
+        world.Renderers.FogEnd = 110f;
+        var cam = new SceneNode("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.background = world.Renderers.FogColor;
+        camera.farClip = 200f;
+        cam.AddComponent<Dolly>();
+        var sun = new SceneNode("Sun") { Rotation = DemoScene.LookRotation(new Vector3(-0.4f, -1f, 0.5f)) };
+        sun.AddComponent<DirectionalLight>();
+        var palette = new[]
+        {
+            new Material("red", Color.FromBytes(232, 84, 72)),
+            new Material("yellow", Color.FromBytes(246, 196, 70)),
+            new Material("blue", Color.FromBytes(80, 140, 230)),
+            new Material("white", Color.FromBytes(240, 240, 235)),
+        };
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        var rnd = new GameRandom(1);
+        for (int i = 0; i < boxes; i++)
+        {
+            var n = new SceneNode("Crate") { Position = new Vector3(rnd.Range(-20f, 20f), rnd.Range(0f, 2f), rnd.Range(-20f, 100f)) };
+            n.LocalScale = new Vector3(1 + rnd.Value);
+            var mr = n.AddComponent<MeshRenderer>();
+            mr.mesh = box;
+            mr.sharedMaterial = palette[i % palette.Length];
+            mr.isStatic = true;
+        }
+    }
+
     /// <summary>Rolls the camera forward and back over the boxes, as the yardstick's camera does.</summary>
     private sealed class Dolly : Component
     {

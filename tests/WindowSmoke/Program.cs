@@ -3,7 +3,8 @@
 // frame cap and prints the median frame time, the managed bytes allocated per frame after the warm-up, and the
 // renderer's own breakdown per stage; --profile makes each pass wait for the GPU, so the breakdown shows where
 // the rasterisation goes (the frame gets slower).
-// Usage: WindowSmoke [OUT.png] [--frames N] [--boxes N] [--size WxH] [--bench] [--warmup N] [--profile]
+// --bare drops everything the yardstick does not draw (ground, road, cars, effects, sprites).
+// Usage: WindowSmoke [OUT.png] [--frames N] [--boxes N] [--size WxH] [--bench] [--bare] [--warmup N] [--profile]
 //        WindowSmoke --check OUT.png
 using JunctionDash.Engine;
 using JunctionDash.Engine.Raylib;
@@ -14,7 +15,7 @@ if (args.Length == 2 && args[0] == "--check") return CountColours(args[1]);
 
 string? shot = null;
 int frames = 60, boxes = 0, warmup = 120;
-bool bench = false, profile = false;
+bool bench = false, profile = false, bare = false;
 var size = (Width: 540, Height: 960);
 for (int i = 0; i < args.Length; i++)
 {
@@ -26,6 +27,7 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i]); break;
         case "--bench": bench = true; break;
         case "--profile": profile = true; break;
+        case "--bare": bare = true; break;
         default: shot = args[i]; break;
     }
 }
@@ -44,12 +46,26 @@ var options = new WindowOptions
 var host = new WindowHost(world, options);
 var times = new List<double>(frames + 1);
 long allocStart = 0, allocEnd = 0;
+// Processor time of the whole process (the GL's raster threads included): the work a frame costs, which a
+// busy machine disturbs far less than the wall time.
+var process = System.Diagnostics.Process.GetCurrentProcess();
+TimeSpan cpuStart = default, cpuEnd = default;
 var sum = new double[5];
 host.AfterFrame = (f, ms) =>
 {
-    if (f == warmup - 1) allocStart = GC.GetAllocatedBytesForCurrentThread();
+    if (f == warmup - 1)
+    {
+        process.Refresh();
+        cpuStart = process.TotalProcessorTime;
+        allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
     if (f < warmup) return;
     allocEnd = GC.GetAllocatedBytesForCurrentThread();
+    if (f == warmup + frames - 1)
+    {
+        process.Refresh();
+        cpuEnd = process.TotalProcessorTime;
+    }
     times.Add(ms);
     var s = host.Renderer!.Stats;
     sum[0] += s.BatchMs;
@@ -60,7 +76,8 @@ host.AfterFrame = (f, ms) =>
 };
 host.Opened = h =>
 {
-    if (bench) BenchScene.Build(world, boxes);
+    if (bench && bare) BenchScene.BuildBare(world, boxes);
+    else if (bench) BenchScene.Build(world, boxes);
     else DemoScene.Build(world, boxes);
     h.Renderer!.WaitForGpuEachPass = profile;
 };
@@ -72,8 +89,8 @@ if (bench)
     double P(double q) => times[(int)Math.Min(times.Count - 1, q * times.Count)];
     int n = Math.Max(1, times.Count);
     Console.Out.WriteLine(
-        $"renderer boxes={boxes} size={size.Width}x{size.Height} frames={times.Count} median={P(0.5):F2}ms p95={P(0.95):F2}ms " +
-        $"bytes/frame={(allocEnd - allocStart) / n} draws={sum[4] / n:F0} batch={sum[0] / n:F2}ms collect={sum[1] / n:F2}ms " +
+        $"renderer{(bare ? " bare" : "")} boxes={boxes} size={size.Width}x{size.Height} frames={times.Count} median={P(0.5):F2}ms p95={P(0.95):F2}ms " +
+        $"bytes/frame={(allocEnd - allocStart) / n} cpu={(cpuEnd - cpuStart).TotalMilliseconds / n:F2}ms draws={sum[4] / n:F0} batch={sum[0] / n:F2}ms collect={sum[1] / n:F2}ms " +
         $"shadow={sum[2] / n:F2}ms main={sum[3] / n:F2}ms{(profile ? " (waiting for the GPU each pass)" : "")}");
 }
 if (shot is null) return code;

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace JunctionDash.Engine.Rendering;
 
 /// <summary>
-/// Merges static renderers into batches grouped by material value, shadow casting and a square cell of the
-/// ground plane (so what is behind the camera still culls). Batches are rebuilt lazily, only when a member's
+/// Merges static renderers into batches grouped by material value (optionally leaving the colour out, baked
+/// into the vertices), shadow casting and a square cell of the ground plane (so what is behind the camera still
+/// culls). Batches are rebuilt lazily, only when a member's
 /// transform, activity, mesh, material or visibility changed since the last <see cref="Update"/>. A static piece
 /// that changes again within <see cref="RestlessWithin"/> updates of its last change (something animates it)
 /// leaves its batch and is drawn on its own until it has kept still for <see cref="SettleUpdates"/> updates, so
@@ -26,10 +27,21 @@ public sealed class StaticBatcher
     private readonly List<MeshRenderer> order = new();
     private int stamp;
 
-    public StaticBatcher(float cellSize = 48f) => CellSize = cellSize;
+    /// <param name="cellSize">The side of a batch cell in metres.</param>
+    /// <param name="bakeColours">
+    /// Puts opaque members' material colours into the vertices, so pieces that differ only in colour share one
+    /// batch: fewer draw calls, and one near-to-far order across all of a cell's colours.
+    /// </param>
+    public StaticBatcher(float cellSize = 48f, bool bakeColours = false)
+    {
+        CellSize = cellSize;
+        BakesColours = bakeColours;
+    }
 
     /// <summary>The side of a batch cell in metres.</summary>
     public float CellSize { get; }
+
+    public bool BakesColours { get; }
 
     /// <summary>Updates a restless piece must keep still before it rejoins a batch.</summary>
     public int SettleUpdates { get; init; } = 30;
@@ -133,10 +145,21 @@ public sealed class StaticBatcher
     {
         var material = r.sharedMaterial ?? fallback;
         var centre = r.WorldBounds.Center;
-        var key = new GroupKey(MaterialKey.Of(material), r.castShadows, r.Node.Layer, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        var look = MaterialKey.Of(material);
+        if (Baked(look)) look = look with { Color = Color.White };
+        var key = new GroupKey(look, r.castShadows, r.Node.Layer, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
         if (!groups.TryGetValue(key, out var b))
         {
-            b = new StaticBatch(key.Material, material, key.CastShadows, key.Layer, key.CellX, key.CellZ);
+            var drawn = Baked(look)
+                ? new Material("baked batch", Color.White)
+                {
+                    MainTexture = look.Texture,
+                    MainTextureOffset = look.TextureOffset,
+                    MainTextureScale = look.TextureScale,
+                    RenderQueue = look.RenderQueue,
+                }
+                : material;
+            b = new StaticBatch(key.Material, drawn, key.CastShadows, key.Layer, key.CellX, key.CellZ);
             groups.Add(key, b);
             batches.Add(b);
         }
@@ -163,7 +186,8 @@ public sealed class StaticBatcher
         order.AddRange(b.members);
         order.Sort(static (x, y) => x.Node.Position.Z.CompareTo(y.Node.Position.Z));
         int vertexCount = 0, indexCount = 0;
-        bool anyColours = false;
+        bool baked = Baked(b.Key);
+        bool anyColours = baked;
         foreach (var r in order)
         {
             vertexCount += r.mesh!.Vertices.Length;
@@ -185,13 +209,14 @@ public sealed class StaticBatcher
             var mv = m.Vertices;
             var mn = m.Normals;
             var mu = m.UV;
+            var tint = baked ? (r.sharedMaterial ?? fallback).Color : Color.White;
             for (int i = 0; i < mv.Length; i++)
             {
                 verts[vo + i] = Vector3.Transform(mv[i], world);
                 var n = i < mn.Length ? Vector3.TransformNormal(mn[i], normalMatrix) : Vector3.UnitY;
                 normals[vo + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 if (i < mu.Length) uvs[vo + i] = mu[i];
-                if (colours is not null) colours[vo + i] = m.Colors is { } c && i < c.Length ? c[i] : Color.White;
+                if (colours is not null) colours[vo + i] = Tint(m.Colors is { } c && i < c.Length ? c[i] : Color.White, tint);
             }
             // A mirroring scale turns the winding over; swap two corners so the faces stay in front.
             bool mirrored = world.GetDeterminant() < 0;
@@ -204,7 +229,7 @@ public sealed class StaticBatcher
             }
             vo += mv.Length;
             io += mt.Length - mt.Length % 3;
-            b.Material = r.sharedMaterial ?? fallback;
+            if (!baked) b.Material = r.sharedMaterial ?? fallback;
         }
         if (io != tris.Length) Array.Resize(ref tris, io);
         var mesh = b.Mesh;
@@ -216,6 +241,10 @@ public sealed class StaticBatcher
         mesh.RecalculateBounds();
         order.Clear();
     }
+
+    private bool Baked(MaterialKey look) => BakesColours && !look.IsTransparent;
+
+    private static Color Tint(Color c, Color by) => new(c.r * by.r, c.g * by.g, c.b * by.b, c.a * by.a);
 
     private readonly record struct GroupKey(MaterialKey Material, bool CastShadows, int Layer, int CellX, int CellZ);
 

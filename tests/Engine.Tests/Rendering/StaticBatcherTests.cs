@@ -205,4 +205,42 @@ public class StaticBatcherTests
         r.sharedMaterial = new Material("paint", Color.Green);
         return r;
     }
+
+    [Fact]
+    public void Update_BakingColours_ColoursShareABatchThroughTheVertices()
+    {
+        var w = new RenderTestWorld();
+        var red = w.AddStatic(new Vector3(0, 0, 0), new Material("red", Color.Red));
+        w.AddStatic(new Vector3(0, 0, 5), new Material("blue", Color.Blue));
+        var tinted = PrimitiveMeshes.Box(Vector3.One);
+        tinted.Colors = Enumerable.Repeat(new Color(0.5f, 0.5f, 0.5f, 1f), tinted.Vertices.Length).ToArray();
+        w.AddStatic(new Vector3(0, 0, 10), new Material("white", Color.White), tinted);
+        var batcher = new StaticBatcher(bakeColours: true);
+
+        batcher.Update(w.World.Renderers.Renderers);
+
+        var batch = Assert.Single(batcher.Batches);
+        Assert.Equal(Color.White, batch.Material.Color);
+        var colours = batch.Mesh.Colors!;
+        Assert.Equal([Color.Red, Color.Blue, new Color(0.5f, 0.5f, 0.5f, 1f)], new[] { colours[0], colours[24], colours[48] });
+
+        red.sharedMaterial!.Color = Color.Green;
+        batcher.Update(w.World.Renderers.Renderers);
+        Assert.Equal(Color.Green, batcher.Batches.Single().Mesh.Colors![0]);
+    }
+
+    [Fact]
+    public void Update_BakingColours_KeepsBlendedColoursApart()
+    {
+        var w = new RenderTestWorld();
+        w.AddStatic(Vector3.Zero, new Material("glass", Color.Red) { RenderQueue = 3000 });
+        w.AddStatic(Vector3.One, new Material("tinted glass", Color.Blue) { RenderQueue = 3000 });
+        w.AddStatic(Vector3.One, new Material("paint", Color.Blue));
+        var batcher = new StaticBatcher(bakeColours: true);
+
+        batcher.Update(w.World.Renderers.Renderers);
+
+        Assert.Equal(3, batcher.Batches.Count);
+        Assert.Equal([Color.Red, Color.Blue], batcher.Batches.Where(b => b.Key.IsTransparent).Select(b => b.Material.Color).OrderBy(c => c.b));
+    }
 }
