@@ -41,7 +41,8 @@ internal sealed class GpuDynamicMesh
             Parts[0].TriangleCount = 0;
             return;
         }
-        if (vc > vertexCapacity || ic > indexCapacity) Allocate(Math.Max(vc, vertexCapacity * 2), Math.Max(ic, indexCapacity * 2));
+        // The GPU copy grows with the mesh's own buffers, which grow rarely (see DynamicMesh.SetSizeHint).
+        if (vc > vertexCapacity || ic > indexCapacity) Allocate(Math.Max(vc, Source.VertexCapacity), Math.Max(ic, Source.IndexCapacity));
         ref var m = ref Parts[0];
         // Colours go out as bytes; the mesh's own CPU copy is the scratch space for them.
         var colours = Source.Colors;

@@ -17,6 +17,7 @@ public sealed class DynamicMesh
     private Color[] colors = Array.Empty<Color>();
     private ushort[] indices = Array.Empty<ushort>();
     private Vector3 min, max;
+    private int hintVertices, hintIndices;
 
     public DynamicMesh(string name = "dynamic mesh") => Name = name;
 
@@ -54,6 +55,16 @@ public sealed class DynamicMesh
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
         Reserve(Math.Min(expectedVertices, MaxVertices), expectedIndices);
+    }
+
+    /// <summary>
+    /// The most the owner will ever put in (its own limits): when the buffers must grow they go straight there,
+    /// so an effect grows once rather than doubling its way up while it warms up.
+    /// </summary>
+    public void SetSizeHint(int vertices, int indices)
+    {
+        hintVertices = Math.Min(vertices, MaxVertices);
+        hintIndices = indices;
     }
 
     /// <summary>False once another <paramref name="vertices"/> would pass <see cref="MaxVertices"/>.</summary>
@@ -106,12 +117,13 @@ public sealed class DynamicMesh
     {
         if (vertices > positions.Length)
         {
-            // Doubling keeps the number of growths small while an effect warms up.
-            int size = Math.Min(MaxVertices, Math.Max(vertices, Math.Max(16, positions.Length * 2)));
+            // Doubling (or the hint) keeps the number of growths small while an effect warms up.
+            int size = Math.Min(MaxVertices, Math.Max(vertices, hintVertices >= vertices ? hintVertices : Math.Max(16, positions.Length * 2)));
             Array.Resize(ref positions, size);
             Array.Resize(ref normals, size);
             Array.Resize(ref colors, size);
         }
-        if (indexCount > indices.Length) Array.Resize(ref indices, Math.Max(indexCount, Math.Max(48, indices.Length * 2)));
+        if (indexCount > indices.Length)
+            Array.Resize(ref indices, Math.Max(indexCount, hintIndices >= indexCount ? hintIndices : Math.Max(48, indices.Length * 2)));
     }
 }

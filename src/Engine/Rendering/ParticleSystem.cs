@@ -143,6 +143,7 @@ public sealed class ParticleSystem : Component
         var cv = cube.Vertices;
         var cn = cube.Normals;
         var ct = cube.Triangles;
+        geometry.SetSizeHint(maxParticles * cv.Length, maxParticles * ct.Length);
         geometry.Begin(count * cv.Length, count * ct.Length);
         for (int i = 0; i < count && geometry.HasRoomFor(cv.Length); i++)
         {

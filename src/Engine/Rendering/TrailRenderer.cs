@@ -66,6 +66,8 @@ public sealed class TrailRenderer : Component
             if (!wasEmitting || points.Count == 0 || Vector3.DistanceSquared(points[^1].Position, p) >= minVertexDistance * minVertexDistance)
             {
                 if (points.Count >= maxPoints) points.RemoveAt(0);
+                // Room for the whole window at once, so a trail grows once, not while it warms up.
+                if (points.Count == points.Capacity) points.EnsureCapacity(maxPoints);
                 points.Add(new TrailPoint(p, Node.Up, now, StartsSegment: !wasEmitting || points.Count == 0));
                 geometryDirty = true;
             }
@@ -84,6 +86,7 @@ public sealed class TrailRenderer : Component
     {
         if (!geometryDirty) return geometry;
         geometryDirty = false;
+        geometry.SetSizeHint(maxPoints * 2, Math.Max(0, maxPoints - 1) * 6);
         geometry.Begin(points.Count * 2, Math.Max(0, points.Count - 1) * 6);
         float half = width * 0.5f;
         for (int i = 0; i < points.Count && geometry.HasRoomFor(2); i++)

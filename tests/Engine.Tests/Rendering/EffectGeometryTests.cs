@@ -139,6 +139,40 @@ public class EffectGeometryTests
 
     [Theory]
     [MemberData(nameof(Effects))]
+    public void Effect_FirstGeometry_SizesItsBuffersForItsLimit(string effect)
+    {
+        var w = new RenderTestWorld();
+        var node = new SceneNode("fx");
+        DynamicMesh g;
+        int vertices, indices;
+        if (effect == "trail")
+        {
+            var trail = node.AddComponent<TrailRenderer>();
+            trail.maxPoints = 100;
+            for (int i = 0; i < 3; i++)
+            {
+                node.Position = new Vector3(0, 0, i);
+                w.Host.Frame();
+            }
+            g = trail.GetGeometry();
+            (vertices, indices) = (200, 99 * 6);
+        }
+        else
+        {
+            var ps = node.AddComponent<ParticleSystem>();
+            ps.maxParticles = 50;
+            ps.burstCount = 1;
+            ps.Play();
+            g = ps.GetGeometry();
+            (vertices, indices) = (50 * 24, 50 * 36);
+        }
+
+        Assert.Equal(vertices, g.VertexCapacity);
+        Assert.Equal(indices, g.IndexCapacity);
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
     public void PlainMesh_OfAnEffect_CopiesItsGeometry(string effect)
     {
         var w = new RenderTestWorld();
