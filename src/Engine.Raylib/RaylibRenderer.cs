@@ -181,17 +181,18 @@ public sealed class RaylibRenderer : IDisposable
             if (shadows && r.castShadows && material.RenderQueue < 3000 && lightFrustum.Sees(bounds)) casters.Add(new Caster(g.Parts, transform));
             if (Sees(cam, r.Node.Layer, frustum, bounds)) Add(g.Parts, transform, material, bounds, camPos, twoSided: false);
         }
+        // Live effects keep their GPU buffers while idle (skid marks come and go), so they are visited even empty.
         var trails = rw.Trails;
         for (int i = 0; i < trails.Count; i++)
         {
             var t = trails[i];
-            if (t.Points.Count >= 2) AddEffect(t.GetGeometry(), t.Material, cam, t.Node.Layer, frustum, camPos);
+            AddEffect(t.GetGeometry(), t.Material, cam, t.Node.Layer, frustum, camPos);
         }
         var systems = rw.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
         {
             var p = systems[i];
-            if (p.ParticleCount > 0) AddEffect(p.GetGeometry(), p.Material, cam, p.Node.Layer, frustum, camPos);
+            AddEffect(p.GetGeometry(), p.Material, cam, p.Node.Layer, frustum, camPos);
         }
         var sprites = rw.Sprites;
         if (sprites.Count == 0) return;
@@ -208,9 +209,8 @@ public sealed class RaylibRenderer : IDisposable
 
     private void AddEffect(DynamicMesh geometry, Rendering.Material material, Rendering.Camera cam, int layer, Frustum frustum, Vector3 camPos)
     {
-        if ((cam.cullingMask & (1 << layer)) == 0) return;
         var g = gpu.For(geometry);
-        if (g.IsEmpty || !frustum.Sees(geometry.Bounds)) return;
+        if (g.IsEmpty || !Sees(cam, layer, frustum, geometry.Bounds)) return;
         Add(g.Parts, Matrix4x4.Identity, material, geometry.Bounds, camPos, twoSided: false);
     }
 
