@@ -5,11 +5,11 @@ namespace JunctionDash.Engine.Rendering;
 /// <summary>
 /// Merges static renderers into batches grouped by material value (optionally leaving the colour out, baked
 /// into the vertices), shadow casting and a square cell of the ground plane (so what is behind the camera still
-/// culls). Batches are rebuilt lazily, only when a member's
-/// transform, activity, mesh, material or visibility changed since the last <see cref="Update"/>. A static piece
-/// that changes again within <see cref="RestlessWithin"/> updates of its last change (something animates it)
-/// leaves its batch and is drawn on its own until it has kept still for <see cref="SettleUpdates"/> updates, so
-/// one moving piece does not rebuild its neighbours every frame.
+/// culls). Batches are rebuilt lazily, only when a member's transform, activity, mesh, material or visibility
+/// changed since the last <see cref="Update"/>. A static piece that changes again within
+/// <see cref="RestlessWithin"/> updates of its last change (something animates it) leaves its batch and is drawn
+/// on its own until it has kept still for <see cref="SettleUpdates"/> updates, so one moving piece does not
+/// rebuild its neighbours every frame.
 /// </summary>
 public sealed class StaticBatcher
 {
