@@ -281,7 +281,7 @@ public sealed class RaylibRenderer : IDisposable
             new Vector3(rw.Ambient.r, rw.Ambient.g, rw.Ambient.b),
             camPos,
             new Vector4(rw.FogColor.r, rw.FogColor.g, rw.FogColor.b, 1f),
-            new Vector2(rw.FogStart, rw.FogEnd),
+            FogLine(rw.FogStart, rw.FogEnd),
             shadows,
             1f / ShadowMapSize,
             1.5f * ShadowDistance / ShadowMapSize,
@@ -346,6 +346,13 @@ public sealed class RaylibRenderer : IDisposable
         MemFree(p);
     }
 
+    /// <summary>The fog amount as a line in the distance: 0 at the start, 1 at the end.</summary>
+    private static Vector2 FogLine(float start, float end)
+    {
+        float scale = 1f / MathF.Max(end - start, 0.001f);
+        return new Vector2(scale, -start * scale);
+    }
+
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private static RenderTexture2D LoadShadowMap(int size)
@@ -398,14 +405,14 @@ public sealed class RaylibRenderer : IDisposable
     };
 
     private readonly record struct FrameUniforms(
-        Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPos, Vector4 FogColor, Vector2 FogRange,
+        Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPos, Vector4 FogColor, Vector2 FogLine,
         bool Shadows, float ShadowTexel, float NormalOffset, Matrix4x4 LightMap);
 
     /// <summary>A variant of the lit shader with its uniform locations and the raylib material that carries it.</summary>
     private sealed class LitShader
     {
         private readonly int locLightMap, locTexTransform, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor,
-            locFogRange, locUseShadow, locShadowMap, locShadowTexel, locNormalOffset;
+            locFogLine, locUseShadow, locShadowMap, locShadowTexel, locNormalOffset;
         private Vector4 texTransform = new(float.NaN);
 
         private LitShader(Shader shader)
@@ -420,7 +427,7 @@ public sealed class RaylibRenderer : IDisposable
             locAmbient = GetShaderLocation(shader, "ambient");
             locViewPos = GetShaderLocation(shader, "viewPos");
             locFogColor = GetShaderLocation(shader, "fogColor");
-            locFogRange = GetShaderLocation(shader, "fogRange");
+            locFogLine = GetShaderLocation(shader, "fogLine");
             locUseShadow = GetShaderLocation(shader, "useShadow");
             locShadowMap = GetShaderLocation(shader, "shadowMap");
             locShadowTexel = GetShaderLocation(shader, "shadowTexel");
@@ -446,7 +453,7 @@ public sealed class RaylibRenderer : IDisposable
             SetShaderValue(Shader, locAmbient, u.Ambient, ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, locViewPos, u.ViewPos, ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, locFogColor, u.FogColor, ShaderUniformDataType.Vec4);
-            SetShaderValue(Shader, locFogRange, u.FogRange, ShaderUniformDataType.Vec2);
+            SetShaderValue(Shader, locFogLine, u.FogLine, ShaderUniformDataType.Vec2);
             SetShaderValue(Shader, locUseShadow, u.Shadows ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locShadowTexel, u.ShadowTexel, ShaderUniformDataType.Float);
             SetShaderValue(Shader, locNormalOffset, u.NormalOffset, ShaderUniformDataType.Float);

@@ -17,6 +17,9 @@ internal static class Shaders
         (gather ? "#extension GL_ARB_texture_gather : require\n#define GATHER\n" : "") +
         (textured ? "#define TEXTURED\n" : "");
 
+    // The sun and the ambient light are worked out per vertex (the meshes are low-poly and lit by diffuse light
+    // only, so per pixel would look the same) and only the shadow and the fog per pixel: under software GL the
+    // pixels are the cost.
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -26,11 +29,16 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
         uniform float shadowNormalOffset;
-        out vec3 fragPos;
-        out vec3 fragNormal;
+        out vec3 fragView;
         out vec3 fragLight;
-        out vec4 fragColor;
+        out vec4 fragAmbient;
+        out vec3 fragSun;
         #ifdef TEXTURED
         uniform vec4 texTransform;
         out vec2 fragUV;
@@ -38,32 +46,29 @@ internal static class Shaders
         void main()
         {
             vec4 w = matModel * vec4(vertexPosition, 1.0);
-            fragPos = w.xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec4 albedo = colDiffuse * vertexColor;
+            fragView = w.xyz - viewPos;
+            fragAmbient = vec4(albedo.rgb * ambient, albedo.a);
+            fragSun = albedo.rgb * lightColor * max(dot(n, -lightDir), 0.0);
         #ifdef TEXTURED
             fragUV = vertexTexCoord * texTransform.zw + texTransform.xy;
         #endif
             // Pushing the lookup out along the normal keeps lit faces from shadowing themselves. The sun's
             // projection is orthographic, so the map position interpolates exactly and needs no divide.
-            fragLight = (lightMap * vec4(w.xyz + fragNormal * shadowNormalOffset, 1.0)).xyz;
-            fragColor = vertexColor;
+            fragLight = (lightMap * vec4(w.xyz + n * shadowNormalOffset, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string LitFragmentBody = """
-        in vec3 fragPos;
-        in vec3 fragNormal;
+        in vec3 fragView;
         in vec3 fragLight;
-        in vec4 fragColor;
+        in vec4 fragAmbient;
+        in vec3 fragSun;
         uniform sampler2D shadowMap;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogLine;
         uniform int useShadow;
         uniform float shadowTexel;
         #ifdef TEXTURED
@@ -92,17 +97,14 @@ internal static class Shaders
         }
         void main()
         {
-        #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
-        #else
-            vec4 albedo = colDiffuse * fragColor;
-        #endif
-            vec3 n = normalize(fragNormal);
-            float ndl = max(dot(n, -lightDir), 0.0);
             float sh = useShadow == 1 ? shadowAt(fragLight) : 1.0;
-            vec3 c = albedo.rgb * (ambient + lightColor * ndl * sh);
-            float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor.rgb, f), albedo.a);
+            vec4 c = vec4(fragAmbient.rgb + fragSun * sh, fragAmbient.a);
+        #ifdef TEXTURED
+            c *= texture(texture0, fragUV);
+        #endif
+            // Linear fog from its start to its end distance: distance * scale + offset, clamped.
+            float f = clamp(length(fragView) * fogLine.x + fogLine.y, 0.0, 1.0);
+            finalColor = vec4(mix(c.rgb, fogColor.rgb, f), c.a);
         }
         """;
 
