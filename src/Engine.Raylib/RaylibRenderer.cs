@@ -21,14 +21,19 @@ namespace JunctionDash.Engine.Raylib;
 public sealed class RaylibRenderer : IDisposable
 {
     private const int ShadowMapSize = 2048;
+
+    // Casters are drawn inside a one-texel border that keeps the cleared depth, so a lookup outside the map
+    // (clamped to its edge) reads "nothing there": lit, with no bounds test per pixel.
+    private const int ShadowInner = ShadowMapSize - 2;
     private const int ShadowSlot = 10;
     private const int SweepEvery = 60;
     private const int IdleFrames = 300;
 
     // CreatePerspectiveFieldOfView maps depth to 0..1; GL clips at -1..1.
     private static readonly Matrix4x4 glDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
-    // Clip space (-1..1) to shadow-map texture coordinates and depth (0..1).
-    private static readonly Matrix4x4 toShadowMap = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+    // The sun's clip space (-1..1) to shadow-map texture coordinates (inside the border) and depth (0..1).
+    private static readonly Matrix4x4 toShadowMap =
+        Matrix4x4.CreateScale(0.5f * ShadowInner / ShadowMapSize, 0.5f * ShadowInner / ShadowMapSize, 0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
     private static readonly Rendering.Material defaultMaterial = new("default", Color.White);
 
     private readonly GpuCache gpu = new();
@@ -232,7 +237,7 @@ public sealed class RaylibRenderer : IDisposable
         // Snap the centre to whole shadow texels in the light's frame, so edges do not crawl as the camera moves.
         var rot = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         var local = Vector3.Transform(centre, rot);
-        float texel = ShadowDistance / ShadowMapSize;
+        float texel = ShadowDistance / ShadowInner;
         local.X = MathF.Round(local.X / texel) * texel;
         local.Y = MathF.Round(local.Y / texel) * texel;
         Matrix4x4.Invert(rot, out var inv);
@@ -246,6 +251,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         BeginTextureMode(shadowMap);
         ClearBackground(RlColor.White);
+        Rlgl.Viewport(1, 1, ShadowInner, ShadowInner);
         BeginMode3D(dummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -360,6 +366,9 @@ public sealed class RaylibRenderer : IDisposable
         var sm = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         sm.Texture.Width = sm.Texture.Height = size;
         sm.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        // Lookups past the edge must read the border (see ShadowInner).
+        Rlgl.TextureParameters(sm.Depth.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(sm.Depth.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         sm.Depth.Width = sm.Depth.Height = size;
         sm.Depth.Format = (PixelFormat)19;
         sm.Depth.Mipmaps = 1;

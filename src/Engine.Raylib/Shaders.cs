@@ -76,10 +76,10 @@ internal static class Shaders
         uniform sampler2D texture0;
         #endif
         out vec4 finalColor;
-        // Software GL runs both sides of a branch that differs between pixels, so this selects instead.
+        // Outside the map is lit without a test: its border keeps the cleared depth and lookups clamp to it.
         float shadowAt(vec3 p)
         {
-            vec4 zRef = vec4(p.z - 0.0005);
+            vec4 zRef = vec4(min(p.z, 1.0) - 0.0005);
         #ifdef GATHER
             // The four texels around p in one fetch: the same 2x2 average as the four lookups below.
             vec4 d = textureGather(shadowMap, p.xy);
@@ -90,10 +90,7 @@ internal static class Shaders
                 texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r,
                 texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
         #endif
-            float lit = dot(step(zRef, d), vec4(0.25));
-            // Outside the map is lit.
-            bool outside = any(lessThanEqual(p.xy, vec2(0.0))) || any(greaterThanEqual(p, vec3(1.0)));
-            return outside ? 1.0 : lit;
+            return dot(step(zRef, d), vec4(0.25));
         }
         void main()
         {
