@@ -9,6 +9,8 @@ dotnet build "$root/tests/WindowSmoke/JunctionDash.WindowSmoke.csproj" -c Releas
 dotnet build "$root/src/App/junctiondash.csproj" -c Release -v quiet -nologo
 smoke="$root/tests/WindowSmoke/bin/Release/net10.0/JunctionDash.WindowSmoke.dll"
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$smoke" "$out/demo.png" --frames 60
+# The interface demo canvas over the same scene: fonts must load from content/fonts.
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$smoke" "$out/ui.png" --frames 30 --ui
 data=$(mktemp -d)
 xvfb-run -a -s "-screen 0 1280x1024x24" \
     dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$data" --frames 180 --screenshot "$out/game.png"

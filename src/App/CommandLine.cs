@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using JunctionDash.Engine.Storage;
+using JunctionDash.Game.Autopilot;
 
 namespace JunctionDash.App;
 
@@ -12,6 +13,8 @@ internal static class CommandLine
         "                    [--size WxH] [--fullscreen] [--screenshot FILE]\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
+        "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N]\n" +
+        "       junctiondash soak --levels N [--seed S] [--data-dir DIR]\n" +
         "       junctiondash --help";
 
     public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
@@ -33,6 +36,7 @@ internal static class CommandLine
 
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
+        root.Subcommands.Add(SoakCommand.Build(stdout, stderr));
 
         string? error = null;
         root.SetAction(parse =>
@@ -109,6 +113,25 @@ internal static class CommandLine
         var check = new Command("check", "load every level file and the palettes; exit 1 on any error");
         check.SetAction(_ => ContentCheck.Print(ContentCheck.DefaultDir, stdout, stderr));
         levels.Subcommands.Add(check);
+
+        var tries = new Option<int>("--tries") { Description = "tries per level before it counts as not passed", HelpName = "N", DefaultValueFactory = _ => ProveCommand.DefaultTries };
+        var seed = new Option<ulong>("--seed") { Description = "seed of the random source", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var limit = new Option<float>("--time-limit") { Description = "game seconds a try may take", HelpName = "SECONDS", DefaultValueFactory = _ => LevelTrial.DefaultTimeLimit };
+        var only = new Option<int?>("--level") { Description = "prove only this level (table index)", HelpName = "N" };
+        var prove = new Command("prove", "play every shipped level headless with the bot; exit 1 if any cannot be passed");
+        foreach (var o in new Option[] { tries, seed, limit, only }) prove.Options.Add(o);
+        prove.SetAction(parse =>
+        {
+            int n = parse.GetValue(tries);
+            float t = parse.GetValue(limit);
+            if (n < 1 || t <= 0)
+            {
+                stderr.WriteLine("junctiondash: --tries must be 1 or more and --time-limit above 0");
+                return 2;
+            }
+            return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only));
+        });
+        levels.Subcommands.Add(prove);
         return levels;
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Storage;
+using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Scenes;
 using JunctionDash.Game.Services;
@@ -11,8 +12,8 @@ namespace JunctionDash.App;
 /// <summary>Starts the game in the window or headless.</summary>
 internal static class GameRunner
 {
-    public const string LevelManagerResource = "LevelManager";
-    public const string BackgroundSettingResource = "BackgroundSetting";
+    public const string LevelManagerResource = LevelAssets.LevelManagerResource;
+    public const string BackgroundSettingResource = LevelAssets.BackgroundSettingResource;
 
     public static int Run(GameOptions options, TextWriter stderr)
     {
@@ -48,6 +49,8 @@ internal static class GameRunner
             // The save system's component lives in the game scene; its static writer needs only the data folder.
             if (options.Level is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
             GameScenes.Register(world);
+            // The bot takes the pointer in place of the device, in the window as headless.
+            if (options.Autopilot) Pilot.Attach(world);
             world.Scenes.LoadImmediately(BootScene.Index);
 
             if (options.Headless)

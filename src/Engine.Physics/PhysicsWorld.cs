@@ -469,7 +469,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         var j = b.J!;
         b.CarriedVelocity = j.Velocity;
         b.CarriedAngularVelocity = j.AngularVelocity;
-        if (b.HasMovePosition) j.Velocity = (b.MoveTarget - (Vector3)j.Position) / dt;
+        if (b.HasMovePosition)
+        {
+            // The body's own motion carries on under the move, as a falling body keeps falling.
+            b.MoveVelocity = b.CarriedVelocity + (b.MoveTarget - (Vector3)j.Position) / dt;
+            j.Velocity = b.MoveVelocity;
+        }
         if (b.HasMoveRotation)
         {
             var delta = Quaternion.Normalize(b.MoveTurn * Quaternion.Inverse(j.Orientation));
@@ -493,8 +498,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         }
         else
         {
-            // A move is a displacement on top of the body's own motion, not a launch.
-            if (b.HasMovePosition) j.Velocity = b.CarriedVelocity;
+            // A move is a displacement on top of the body's own motion, not a launch: what the step did across
+            // gravity (a wall stopping the move) is dropped, what it did along gravity (the pull, the ground's
+            // support) stays, so a body moved off an edge still falls and lands.
+            if (b.HasMovePosition)
+            {
+                var down = jitter.Gravity.LengthSquared() > 0f ? Vector3.Normalize(jitter.Gravity) : Vector3.Zero;
+                float fall = Vector3.Dot((Vector3)j.Velocity - b.MoveVelocity, down);
+                j.Velocity = b.CarriedVelocity + down * fall;
+            }
             if (b.HasMoveRotation) j.AngularVelocity = b.CarriedAngularVelocity;
         }
         b.HasMovePosition = false;

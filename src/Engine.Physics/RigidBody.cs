@@ -35,6 +35,7 @@ public sealed class RigidBody : Component
 
     internal bool HasMovePosition;
     internal Vector3 MoveTarget;
+    internal Vector3 MoveVelocity;
     internal bool HasMoveRotation;
     internal Quaternion MoveTurn = Quaternion.Identity;
     internal Vector3 CarriedVelocity;

@@ -32,6 +32,9 @@ public sealed class WindowHost
     /// <summary>Made when the window opens; null before.</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
+    /// <summary>Draws the interface over the 3D view; made when the window opens.</summary>
+    public UiRenderer? Ui { get; private set; }
+
     public GameViewport Viewport => viewport;
 
     /// <summary>Called after each frame with its index and its wall time in milliseconds (benches use it).</summary>
@@ -55,6 +58,8 @@ public sealed class WindowHost
         SetTargetFPS(options.VSync ? 60 : 0);
         if (options.Fullscreen) ToggleFullscreen();
         Renderer = new RaylibRenderer();
+        using var audio = RaylibAudio.Open(World);
+        Ui = new UiRenderer(World.Logger);
         Opened?.Invoke(this);
         int frame = 0;
         try
@@ -66,6 +71,7 @@ public sealed class WindowHost
                 PollWindow();
                 drawingLastFrame = last;
                 World.Step(GetFrameTime(), drawFrame ??= () => Draw(drawingLastFrame));
+                audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
                 frame++;
@@ -74,6 +80,8 @@ public sealed class WindowHost
         }
         finally
         {
+            Ui.Dispose();
+            Ui = null;
             Renderer.Dispose();
             Renderer = null;
             CloseWindow();
@@ -84,7 +92,6 @@ public sealed class WindowHost
     private void PollWindow()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
-        if (IsKeyPressed(KeyboardKey.Escape)) World.Quit(0);
         bool nowFocused = IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -116,6 +123,7 @@ public sealed class WindowHost
         BeginDrawing();
         ClearBackground(RlColor.Black);
         Renderer!.Draw(World, viewport);
+        Ui!.Draw(World, viewport);
         if (ShowFrameRate) Renderer.DrawFrameRate(viewport, lastFrameMs);
         // The shot is read back before the buffers swap, so it is exactly this frame.
         if (lastFrame && options.ScreenshotPath is not null)

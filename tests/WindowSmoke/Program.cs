@@ -4,10 +4,12 @@
 // renderer's own breakdown per stage; --profile makes each pass wait for the GPU, so the breakdown shows where
 // the rasterisation goes (the frame gets slower).
 // --bare drops everything the yardstick does not draw (ground, road, cars, effects, sprites).
-// Usage: WindowSmoke [OUT.png] [--frames N] [--boxes N] [--size WxH] [--bench] [--bare] [--warmup N] [--profile]
+// --ui lays the interface demo canvas over the scene and checks its fonts were loaded.
+// Usage: WindowSmoke [OUT.png] [--frames N] [--boxes N] [--size WxH] [--ui] [--bench] [--bare] [--warmup N] [--profile]
 //        WindowSmoke --check OUT.png
 using JunctionDash.Engine;
 using JunctionDash.Engine.Raylib;
+using JunctionDash.Engine.UI;
 using JunctionDash.WindowSmoke;
 using static Raylib_cs.Raylib;
 
@@ -15,7 +17,7 @@ if (args.Length == 2 && args[0] == "--check") return CountColours(args[1]);
 
 string? shot = null;
 int frames = 60, boxes = 0, warmup = 120;
-bool bench = false, profile = false, bare = false;
+bool bench = false, profile = false, bare = false, uiDemo = false;
 var size = (Width: 540, Height: 960);
 for (int i = 0; i < args.Length; i++)
 {
@@ -28,6 +30,7 @@ for (int i = 0; i < args.Length; i++)
         case "--bench": bench = true; break;
         case "--profile": profile = true; break;
         case "--bare": bare = true; break;
+        case "--ui": uiDemo = true; break;
         default: shot = args[i]; break;
     }
 }
@@ -74,14 +77,23 @@ host.AfterFrame = (f, ms) =>
     sum[3] += s.MainMs;
     sum[4] += s.DrawCalls;
 };
+bool fontsMissing = false;
 host.Opened = h =>
 {
     if (bench && bare) BenchScene.BuildBare(world, boxes);
     else if (bench) BenchScene.Build(world, boxes);
     else DemoScene.Build(world, boxes);
     h.Renderer!.WaitForGpuEachPass = profile;
+    if (!uiDemo) return;
+    UiDemo.Build(world);
+    fontsMissing = !h.Ui!.FontLoaded(Font.Body) || !h.Ui.FontLoaded(Font.Heading);
 };
 int code = host.Run();
+if (fontsMissing)
+{
+    Console.Error.WriteLine("interface fonts were not found next to the binary");
+    code = 1;
+}
 
 if (bench)
 {
@@ -95,7 +107,22 @@ if (bench)
 }
 if (shot is null) return code;
 
+if (uiDemo && PanelDrawn(shot) != 0) return 1;
 return CountColours(shot) == 0 ? code : 1;
+
+// 0 when the demo's pass panel shows its paper colour where it lies in the game view, 1 otherwise.
+static int PanelDrawn(string shot)
+{
+    var image = LoadImage(Path.GetFullPath(shot));
+    var view = GameViewport.Fit(image.Width, image.Height);
+    int x = view.X + (int)(view.Width * 0.2f), y = view.Y + (int)(view.Height * 0.45f);
+    var c = GetImageColor(image, x, y);
+    UnloadImage(image);
+    bool paper = Math.Abs(c.R - 252) <= 8 && Math.Abs(c.G - 250) <= 8 && Math.Abs(c.B - 246) <= 8;
+    Console.Out.WriteLine($"interface panel at ({x}, {y}): {c.R} {c.G} {c.B} {(paper ? "drawn" : "missing")}");
+    return paper ? 0 : 1;
+}
+
 
 // 0 when the PNG holds more than one colour, 1 otherwise.
 static int CountColours(string shot)

@@ -32,6 +32,8 @@ public sealed class World
     private readonly List<Component> batch = new();
     private readonly List<IFrameSystem> frameSystems = new();
     private int batchDepth;
+    private Audio.IAudioOutput? audio;
+    private bool audioPaused;
 
     private readonly ComponentPass physicsPass = new(static c => c.PhysicsSlot, static (c, s) => c.PhysicsSlot = s);
     private readonly ComponentPass framePass = new(static c => c.FrameSlot, static (c, s) => c.FrameSlot = s);
@@ -85,7 +87,31 @@ public sealed class World
     public IPhysicsSystem? Physics { get; set; }
 
     /// <summary>The sound device, when the host has one; headless worlds play into nothing.</summary>
-    public Audio.IAudioOutput? Audio { get; set; }
+    public Audio.IAudioOutput? Audio
+    {
+        get => audio;
+        set
+        {
+            audio = value;
+            // A new output starts unpaused; tell it only when that is wrong.
+            if (audioPaused) audio?.SetPaused(true);
+        }
+    }
+
+    /// <summary>
+    /// The global pause (the sound toggle): silences the output and nothing else. Sources keep playing, ending
+    /// and reporting <see cref="Audio.AudioSource.IsPlaying"/> on their clocks; it outlasts scene loads.
+    /// </summary>
+    public bool AudioPaused
+    {
+        get => audioPaused;
+        set
+        {
+            if (audioPaused == value) return;
+            audioPaused = value;
+            audio?.SetPaused(value);
+        }
+    }
 
     public Rendering.RenderWorld Renderers { get; } = new();
 

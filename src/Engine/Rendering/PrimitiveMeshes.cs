@@ -5,18 +5,26 @@ namespace JunctionDash.Engine.Rendering;
 /// <summary>Boxes, spheres, planes and quads built in code, wound clockwise as seen from outside.</summary>
 public static class PrimitiveMeshes
 {
+    /// <summary>
+    /// A box centred on the origin. Faces in index order: top, -z, +z, bottom, -x, +x. The last three (indices 18
+    /// to 35) are the ones a ground block may drop: its bottom and the two far sides nobody sees; the top always
+    /// stays, and so do the ends, which show as the walls of a gap in the road.
+    /// </summary>
     public static Mesh Box(Vector3 size, string name = "box")
     {
         var e = size * 0.5f;
         var b = new Builder();
         b.Quad(new(0, e.Y, 0), new(e.X, 0, 0), new(0, 0, e.Z), Vector3.UnitY);
-        b.Quad(new(0, -e.Y, 0), new(e.X, 0, 0), new(0, 0, e.Z), -Vector3.UnitY);
-        b.Quad(new(e.X, 0, 0), new(0, 0, e.Z), new(0, e.Y, 0), Vector3.UnitX);
-        b.Quad(new(-e.X, 0, 0), new(0, 0, e.Z), new(0, e.Y, 0), -Vector3.UnitX);
-        b.Quad(new(0, 0, e.Z), new(e.X, 0, 0), new(0, e.Y, 0), Vector3.UnitZ);
         b.Quad(new(0, 0, -e.Z), new(e.X, 0, 0), new(0, e.Y, 0), -Vector3.UnitZ);
+        b.Quad(new(0, 0, e.Z), new(e.X, 0, 0), new(0, e.Y, 0), Vector3.UnitZ);
+        b.Quad(new(0, -e.Y, 0), new(e.X, 0, 0), new(0, 0, e.Z), -Vector3.UnitY);
+        b.Quad(new(-e.X, 0, 0), new(0, 0, e.Z), new(0, e.Y, 0), -Vector3.UnitX);
+        b.Quad(new(e.X, 0, 0), new(0, 0, e.Z), new(0, e.Y, 0), Vector3.UnitX);
         return b.Build(name);
     }
+
+    /// <summary>A unit box (see <see cref="Box(Vector3, string)"/>).</summary>
+    public static Mesh Box(string name = "box") => Box(Vector3.One, name);
 
     /// <summary>A flat plane in XZ facing +y; the texture repeats once per <paramref name="tile"/> metres.</summary>
     public static Mesh Plane(float width, float depth, float tile = 0f, string name = "plane")

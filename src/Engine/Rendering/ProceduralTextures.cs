@@ -39,6 +39,56 @@ public static class ProceduralTextures
         return new Color(v, v, v);
     });
 
+    /// <summary>
+    /// A road whose white edge line runs along u = 1 only (the side away from a junction); a texture offset of
+    /// 0.96 in u moves the line to the other edge.
+    /// </summary>
+    public static Texture HalfRoad(int size = 128) => Make("half road", size, size, (x, y) =>
+    {
+        float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+        if (u > 0.965f) return new Color(0.95f, 0.95f, 0.92f);
+        if (MathF.Abs(u - 0.5f) < 0.02f && v < 0.5f) return new Color(0.97f, 0.9f, 0.55f);
+        float grain = Noise(x, y, 11) * 0.06f;
+        return new Color(0.26f + grain, 0.27f + grain, 0.3f + grain);
+    });
+
+    /// <summary>A road running along u (edge lines near v = 0 and 1, one dash per tile), for roads laid across.</summary>
+    public static Texture CrossRoad(int size = 128) => Make("cross road", size, size, (x, y) =>
+    {
+        float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+        if (v < 0.035f || v > 0.965f) return new Color(0.95f, 0.95f, 0.92f);
+        if (MathF.Abs(v - 0.5f) < 0.02f && u < 0.5f) return new Color(0.95f, 0.95f, 0.92f);
+        float grain = Noise(x, y, 13) * 0.06f;
+        return new Color(0.28f + grain, 0.29f + grain, 0.32f + grain);
+    });
+
+    /// <summary>Warm sand with soft dunes and grain; carries its own colour (the desert palette tints it white).</summary>
+    public static Texture Sand(int size = 128) => Make("sand", size, size, (x, y) =>
+    {
+        float n = 0.6f * SmoothNoise(x, y, 32, size, 17) + 0.25f * SmoothNoise(x, y, 8, size, 19) + 0.15f * Noise(x, y, 23);
+        float ripple = 0.5f + 0.5f * MathF.Sin((y + 6f * SmoothNoise(x, y, 16, size, 29)) * 2 * MathF.PI * 6 / size);
+        float t = 0.75f * n + 0.25f * ripple;
+        return Color.Lerp(new Color(0.93f, 0.74f, 0.47f), new Color(0.99f, 0.86f, 0.6f), t);
+    });
+
+    /// <summary>Two chevrons pointing toward +v on a rounded pad, transparent around it: a speed pad's sprite.</summary>
+    public static Texture Chevrons(Color arrow, Color pad, int size = 64) => Make("chevrons", size, size, (x, y) =>
+    {
+        float u = (x + 0.5f) / size - 0.5f, v = (y + 0.5f) / size - 0.5f;
+        // Rounded square: distance to an inset square, in texture units.
+        float dx = MathF.Max(MathF.Abs(u) - 0.32f, 0), dy = MathF.Max(MathF.Abs(v) - 0.32f, 0);
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        if (d > 0.16f) return Color.Clear;
+        for (int k = 0; k < 2; k++)
+        {
+            // A chevron is the band between two V shapes, its tip pointing up.
+            float tip = 0.26f - k * 0.3f;
+            float w = v - (tip - MathF.Abs(u) * 0.9f);
+            if (MathF.Abs(u) < 0.3f && w < 0 && w > -0.13f) return arrow;
+        }
+        return d > 0.13f ? Color.Lerp(pad, Color.White, 0.5f) with { a = pad.a } : pad;
+    });
+
     public static Texture Checker(int cells = 8, int size = 64, Color? a = null, Color? b = null)
     {
         var ca = a ?? Color.White;

@@ -48,8 +48,21 @@ public sealed class MapGenerator : SingletonComponent<MapGenerator>
 
     protected override void OnEnabled()
     {
-        // The level choice will fill the table; until then a scene that set one gets it built.
+        // A scene without level data builds the table (and palette) it set itself.
+        if (levels is not null) ChooseLevel(levels);
         if (levelTable is not null) Build();
+    }
+
+    // The dressing waits for the ground blocks dropped during the build to leave the scene.
+    protected override void OnFirstRun() => StartRoutine(SetObject());
+
+    private void ChooseLevel(LevelManager tables)
+    {
+        var save = SaveSystem.Instance ?? throw new InvalidOperationException("no SaveSystem");
+        LevelChoice.Choose(save, tables, showCustomRoad, ref currentLevel, ref levelTable);
+        if (levelTable is null) return;
+        var palettes = bg ?? throw new InvalidOperationException("no BackgroundSetting");
+        backgroundSetting = LevelChoice.PaletteFor(palettes, levelTable);
     }
 
     /// <summary>Builds the road of <see cref="levelTable"/>; enabling the component again would build a second one.</summary>
@@ -490,6 +503,49 @@ public sealed class MapGenerator : SingletonComponent<MapGenerator>
             n.SetPositionAndRotation(q, Euler.ToQuaternion(0, 180, 0));
             q = EndMarker(n).Position;
             Renderer(n.GetChild(0)).Material = k % 2 == 0 ? groundB : groundA;
+        }
+    }
+
+    private IEnumerator<Wait> SetObject()
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        SetObjectSide(background);
+        // A table without records has no path end to put the goal at.
+        if (end is not null && dirs.Count > 0) end.Position = dirs[^1] + new Vector3(6.3f, 0.3f, 10);
+    }
+
+    /// <summary>
+    /// Scatters dressing on both sides of every ground block; each piece removes itself on its first frame when
+    /// it lands on a road or water (<see cref="ObjectSide"/>), so the scatter can be coarse.
+    /// </summary>
+    private void SetObjectSide(List<SceneNode> listPos)
+    {
+        // No build, no scenery to dress.
+        if (levelTable is null) return;
+        var treeColor = Palette.tree;
+        if (tree is not null) tree.Color = treeColor;
+        if (grass is not null) grass.Color = treeColor;
+
+        var kind = levelTable.backgroundObject;
+        if (kind == TypeObject.None) return;
+        var random = World.Random;
+        foreach (var b in listPos)
+        {
+            for (int j = -9; j <= 8; j++)
+            {
+                if (random.Range(0, 100) > 49) continue;
+                // Along world x whatever the block's rotation: the road runs along z.
+                var p = b.Position + new Vector3(j * random.Range(2f, 3f), 0.5f, 0);
+                // Kinds without dressing give nothing; the slot stays empty.
+                if (Objects.GetObject(kind) is not { } o) continue;
+                o.Rotation = b.Rotation;
+                o.Rotate(new Vector3(0, random.Range(0, 360), 0));
+                o.Position = p;
+                // Stands on top of the block whatever its depth (for a unit box).
+                o.Translate(new Vector3(0, b.LocalScale.Y * 0.5f - 0.5f, 0), selfSpace: true);
+                o.SetParent(b.Parent, keepWorldPose: true);
+            }
         }
     }
 

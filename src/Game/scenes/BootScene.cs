@@ -2,6 +2,7 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Run;
+using JunctionDash.Game.Services;
 
 namespace JunctionDash.Game.Scenes;
 
@@ -16,6 +17,10 @@ public static class BootScene
         camera.LocalPosition = new Vector3(0, 5, -10);
         var cam = camera.AddComponent<Camera>();
         cam.background = new Color(0.16f, 0.2f, 0.32f, 1f);
+
+        // Both mark themselves to survive scene loads and serve every game scene after this one.
+        new SceneNode("AdManager").AddComponent<AdManager>();
+        new SceneNode("SocialManager").AddComponent<SocialManager>();
 
         var loader = new SceneNode("InitGame");
         loader.AddComponent<InitGame>();

@@ -2,7 +2,7 @@ using JunctionDash.Engine;
 
 namespace JunctionDash.Game.Vehicle;
 
-/// <summary>A group of coins, lying on the road or riding on a traffic vehicle.</summary>
+/// <summary>A group of coins, lying on the road or riding on a traffic vehicle; each child is one coin.</summary>
 public class Coin : Component
 {
     public SceneNode? target;
@@ -17,4 +17,16 @@ public class Coin : Component
     }
 
     public void StopFollow() => follow = false;
+
+    protected override void OnFrame()
+    {
+        if (target is null) return;
+        // The vehicle went back to its pool (or its scene): the coins go with it, even after a hit stopped them.
+        if (!target.ActiveInHierarchy)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        if (follow) Node.Position = target.Position;
+    }
 }

@@ -154,4 +154,44 @@ public class ContactTests
         Assert.Equal(4f, pusher.Node.Position.X, 3);
         Assert.True(crate.Node.Position.X > 4.4f, $"crate only at {crate.Node.Position}");
     }
+
+    [Fact]
+    public void MovePosition_SidewaysOffAnEdge_FallsUnderGravityAndLandsBelow()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("ledge", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        scene.StaticBox("floor below", new Vector3(0f, -5.5f, 0f), new Vector3(40f, 1f, 40f));
+        var box = scene.BodyBox("mover", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        float fastest = 0;
+
+        for (int i = 0; i < 120; i++)
+        {
+            box.MovePosition(box.Position + new Vector3(0.1f, 0f, 0f));
+            scene.Steps(1);
+            fastest = MathF.Min(fastest, box.Velocity.Y);
+        }
+
+        // Off the ledge after about 25 steps it falls 5 units: close to free fall, not a slow drift.
+        Assert.True(fastest < -8f, $"fell no faster than {fastest}");
+        Assert.InRange(box.Node.Position.Y, -4.6f, -4.4f);
+        Assert.InRange(box.Velocity.Y, -0.3f, 0.3f);
+    }
+
+    [Fact]
+    public void MovePosition_IntoWallThenLetGo_DoesNotBounceBack()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("wall", new Vector3(3f, 0f, 0f), new Vector3(1f, 4f, 4f));
+        var car = scene.BodyBox("car", Vector3.Zero, Vector3.One, gravity: false);
+        for (int i = 0; i < 40; i++)
+        {
+            car.MovePosition(car.Position + new Vector3(0.2f, 0f, 0f));
+            scene.Steps(1);
+        }
+        float atWall = car.Node.Position.X;
+
+        scene.Steps(30);
+
+        Assert.InRange(car.Node.Position.X, atWall - 0.05f, atWall + 0.05f);
+    }
 }

@@ -124,7 +124,7 @@ public class CommandLineTests
         File.WriteAllText(Path.Combine(content.Dir, "settings.json"), json);
         var errors = new List<string>();
 
-        var settings = Services.GameSettings.Load(content.Dir, errors);
+        var settings = JunctionDash.Game.Services.GameSettings.Load(content.Dir, errors);
 
         Assert.Null(settings);
         Assert.StartsWith(expected, Assert.Single(errors));

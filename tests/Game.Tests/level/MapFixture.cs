@@ -6,6 +6,7 @@ using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Run;
+using JunctionDash.Game.Tests.Traffic;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 
@@ -23,12 +24,17 @@ internal sealed class MapFixture
     public readonly Material matB = new("ground B", Color.White);
     public readonly Material halfRoad = new("half road", Color.White);
     public readonly Material side90 = new("side road 90", Color.White);
-    public readonly Background palette = new() { fog = Color.Red, bg1 = Color.Green, bg2 = Color.Blue };
+    public readonly Background palette = new() { fog = Color.Red, bg1 = Color.Green, bg2 = Color.Blue, tree = Color.Yellow };
+    public readonly Material tree = new("tree", Color.White);
+    public readonly Material grass = new("grass", Color.White);
+    public readonly SceneNode end;
 
-    public MapFixture()
+    public MapFixture(string? dataPath = null)
     {
         GameStatics.ResetAll();
-        var world = new World(new WorldOptions { Seed = 5 });
+        var world = new World(new WorldOptions { Seed = 5, DataPath = dataPath });
+        // Dressing asks the physics whether it stands on a road.
+        PhysicsWorld.Attach(world);
         var table = new SpawnerTable();
         foreach (var (type, template) in RoadTemplates()) table.roadInfos.Add(new RoadInfo { type = type, road = template });
         table.infoList.Add(new SpawnerInfo { type = SpawnerType.Coin, template = new NodeTemplate("Coin") });
@@ -36,6 +42,7 @@ internal sealed class MapFixture
         var booster = new NodeTemplate("SpeedBooster");
         booster.Root.AddComponent<SpeedBooster>();
         table.infoList.Add(new SpawnerInfo { type = SpawnerType.SpeedBooster, template = booster });
+        foreach (var (kind, name) in Dressings) table.environmentInfos.Add(new EnvironmentInfo { type = kind, templates = [Dressing(name)] });
         world.Resources.Register(SpawnerTable.ResourceName, () => table);
         new SceneNode("ObjectPutter").AddComponent<ObjectPutter>();
         new SceneNode("ObjectManager").AddComponent<ObjectManager>();
@@ -48,6 +55,23 @@ internal sealed class MapFixture
         map.matSideRoad90 = side90;
         map.backgroundSetting = palette;
         map.line = new NodeTemplate("Line");
+        map.tree = tree;
+        map.grass = grass;
+        map.end = end = new SceneNode("End");
+    }
+
+    /// <summary>The dressing templates, by the names their copies carry.</summary>
+    public static readonly (EnvironmentType kind, string name)[] Dressings =
+        [(EnvironmentType.Tree, "Tree"), (EnvironmentType.Stone, "Stone"), (EnvironmentType.House, "House"), (EnvironmentType.Desert, "Cactus")];
+
+    /// <summary>Dressing radius: the middle slot's piece overlaps the road strip, a piece one slot out (2 to 3 away) never does.</summary>
+    public const float DressingRadius = 0.4f;
+
+    private static NodeTemplate Dressing(string name)
+    {
+        var t = new NodeTemplate(name);
+        t.Root.AddComponent<ObjectSide>().radius = DressingRadius;
+        return t;
     }
 
     public MapGenerator Build(params Side[] sides)
@@ -81,28 +105,28 @@ internal sealed class MapFixture
         r.end = Marker(ring.Root, "end", new Vector3(0, 0, 6));
         yield return (TypeRoad.Roundabout, ring);
 
-        yield return (TypeRoad.Water, Crossing<Water>("Water"));
+        yield return (TypeRoad.Water, Crossing<RecordingWater>("Water"));
         // Authored facing +x, so a move along its own forward axis differs from one along world z.
-        var half = Crossing<MovableBridge>("HalfBridge");
+        var half = Crossing<RecordingBridge>("HalfBridge");
         half.Root.LocalRotation = Euler.ToQuaternion(0, 90, 0);
         yield return (TypeRoad.HalfBridge, half);
         var breaking = new NodeTemplate("BreakWays");
         breaking.Root.AddComponent<RoadBreak>();
         yield return (TypeRoad.BreakWays, breaking);
 
-        var side = Crossing<SideRoad>("Side");
+        var side = Crossing<RecordingSideRoad>("Side");
         side.Root.AddComponent<MeshRenderer>().sharedMaterial = new Material("side road", Color.White);
         yield return (TypeRoad.Side, side);
         yield return (TypeRoad.Rail, Rail("Rail"));
         yield return (TypeRoad.Rail2, Rail("Rail2"));
         yield return (TypeRoad.SideRoundabout, Lanes("SideRoundabout"));
         yield return (TypeRoad.SideHighWay, Lanes("SideHighWay"));
-        yield return (TypeRoad.HumanWay, Crossing<SideRoad>("HumanWay"));
-        var bridge = Crossing<SideRoad>("Bridge");
+        yield return (TypeRoad.HumanWay, Crossing<RecordingSideRoad>("HumanWay"));
+        var bridge = Crossing<RecordingSideRoad>("Bridge");
         bridge.Root.CreateChild("deck");
         yield return (TypeRoad.Bridge, bridge);
-        var asterisk = Crossing<SideRoad>("AsteriskRoad");
-        asterisk.Root.CreateChild("second road").AddComponent<SideRoad>();
+        var asterisk = Crossing<RecordingSideRoad>("AsteriskRoad");
+        asterisk.Root.CreateChild("second road").AddComponent<RecordingSideRoad>();
         yield return (TypeRoad.AsteriskRoad, asterisk);
     }
 
@@ -111,13 +135,14 @@ internal sealed class MapFixture
     {
         var t = new NodeTemplate("Straight");
         var block = t.Root.CreateChild("ground");
-        block.AddComponent<MeshRenderer>().mesh = Shapes.Box();
+        block.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Box();
         block.AddComponent<BoxCollider>();
         block.LocalScale = new Vector3(20, 1, GroundLength);
         block.LocalPosition = new Vector3(0, -0.5f, GroundLength * 0.5f);
         var ways = t.Root.CreateChild("ways");
         ways.AddComponent<BoxCollider>();
         var strip = ways.CreateChild("strip");
+        strip.Layer = Layers.PlayerRoad;
         strip.AddComponent<BoxCollider>();
         strip.LocalScale = new Vector3(3, 1, GroundLength);
         strip.LocalPosition = new Vector3(0, 0, GroundLength * 0.5f);
@@ -134,7 +159,7 @@ internal sealed class MapFixture
 
     private static NodeTemplate Rail(string name)
     {
-        var t = Crossing<SideRoad>(name);
+        var t = Crossing<RecordingSideRoad>(name);
         t.Root.CreateChild("signal");
         t.Root.CreateChild("barrier");
         t.Root.CreateChild("track");
@@ -143,7 +168,7 @@ internal sealed class MapFixture
 
     private static NodeTemplate Lanes(string name)
     {
-        var t = Crossing<SideRoad>(name);
+        var t = Crossing<RecordingSideRoad>(name);
         t.Root.AddComponent<Roundabout>().offset = new Vector3(4, 1, 2);
         return t;
     }

@@ -3,6 +3,7 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
+using JunctionDash.Game.Tests.Traffic;
 using JunctionDash.Game.Traffic;
 
 namespace JunctionDash.Game.Tests.Level;
@@ -114,7 +115,8 @@ public class MapGeneratorTests
 
         Near(new Vector3(x, 0.5f, 0.5f), bridge.Node.Position);
         NearYaw(yaw, bridge.Node);
-        Assert.Equal((1, 3f, 6f, false), (bridge.activeCalls, bridge.rate, bridge.speed, bridge.twoSide));
+        var calls = RoadCalls.Of(bridge.Node);
+        Assert.Equal((1, 3f, 6f, false), (calls.activeCalls, calls.rate, calls.speed, calls.twoSide));
         Assert.Equal([new Vector3(0, 0, 3 * L)], map.dirs);
     }
 
@@ -177,7 +179,7 @@ public class MapGeneratorTests
         f.Build(new Side { roadSide = kind, followRoad = followRoad, angleSide = 30, isRight = true, percent0 = 1, percent1 = 2, percent5 = 3 });
         var g = f.Grounds()[0];
         var c = Crossing(g);
-        var traffic = c.GetComponent<SideRoad>()!;
+        var traffic = RoadCalls.Of(c);
 
         Assert.StartsWith(template, c.Name);
         Near(MapFixture.Strip(g).Position + fromStrip, c.Position);
@@ -231,7 +233,7 @@ public class MapGeneratorTests
         var f = new MapFixture();
         var side = new Side { roadSide = kind, twoSide = true, speed = 8 };
         f.Build(side);
-        var traffic = Crossing(f.Grounds()[0]).GetComponent<SideRoad>()!;
+        var traffic = RoadCalls.Of(Crossing(f.Grounds()[0]));
 
         Assert.True(traffic.twoSide);
         Assert.Equal(keptTwoSide, side.twoSide);
@@ -245,8 +247,8 @@ public class MapGeneratorTests
         var f = new MapFixture();
         f.Build(new Side { roadSide = TypeRoadSide.AsteriskRoad, twoSide = true, delay = 4, rate = 3 });
         var c = Crossing(f.Grounds()[0]);
-        var main = c.GetComponent<SideRoad>()!;
-        var second = c.GetChild(0).GetComponent<SideRoad>()!;
+        var main = RoadCalls.Of(c);
+        var second = RoadCalls.Of(c.GetChild(0));
 
         Assert.True(main.twoSide);
         Assert.Equal(-1, main.delay);
@@ -358,7 +360,7 @@ public class MapGeneratorTests
     public void RemoveFaceMesh_DropsIndices18To35_KeepsTheRestInOrder()
     {
         var f = new MapFixture();
-        var box = Shapes.Box();
+        var box = PrimitiveMeshes.Box();
         Assert.Equal(box.Triangles.Take(18), f.map.RemoveFaceMesh(box));
     }
 }

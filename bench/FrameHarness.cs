@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using JunctionDash.Engine;
+using JunctionDash.Engine.Raylib;
+using JunctionDash.Game.Autopilot;
+using JunctionDash.Game.Run;
+using JunctionDash.Game.Scenes;
+using JunctionDash.Game.Vehicle;
+
+namespace JunctionDash.Bench;
+
+/// <summary>
+/// The frame-time harness: the busiest level played by the bot for a stretch of game time, headless or in a
+/// window, reporting frame-time percentiles, the frame rate, managed bytes allocated per frame after warm-up,
+/// the garbage collections during the measured stretch and the peak working set. A level that ends early is
+/// loaded again, so the whole stretch is play.
+/// </summary>
+internal static class FrameHarness
+{
+    private const int WarmupFrames = 240;
+
+    public static int Run(string[] args)
+    {
+        bool window = args.Contains("--window");
+        float seconds = Value(args, "--seconds", 60f);
+        using var game = new BenchGame();
+        var world = game.World;
+        Pilot.Attach(world);
+        world.Scenes.LoadImmediately(GameScene.Index);
+
+        var times = new List<double>(8192);
+        var allocs = new List<long>(8192);
+        int frame = 0, reloads = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
+        long allocStart = 0;
+        var wall = Stopwatch.StartNew();
+        double measuredWall = 0, measuredGame = 0, gameStart = 0;
+
+        void After(double ms)
+        {
+            if (frame == WarmupFrames)
+            {
+                (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                gameStart = world.Time.TimeSinceStartPrecise;
+                wall.Restart();
+            }
+            if (frame >= WarmupFrames)
+            {
+                times.Add(ms);
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                allocs.Add(now - allocStart);
+                measuredWall = wall.Elapsed.TotalSeconds;
+                measuredGame = world.Time.TimeSinceStartPrecise - gameStart;
+                if (measuredGame >= seconds) world.Quit(0);
+            }
+            allocStart = GC.GetAllocatedBytesForCurrentThread();
+            frame++;
+            // Keep playing the same level: a pass or a crash loads it again.
+            if (world.FindFirst<Driver>() is { } d && (d.broken || !d.started) && world.Scenes.LoadCount == lastLoads)
+            {
+                SaveSystem.SaveInt(SaveSystem.LevelName, game.BusiestLevel);
+                world.Scenes.Load(GameScene.Index);
+                reloads++;
+            }
+            lastLoads = world.Scenes.LoadCount;
+        }
+
+        if (window)
+        {
+            var host = new WindowHost(world, new WindowOptions { Width = 540, Height = 960, VSync = false }) { AfterFrame = (_, ms) => After(ms) };
+            host.Run();
+        }
+        else
+        {
+            var clock = new Stopwatch();
+            while (!world.QuitRequested)
+            {
+                clock.Restart();
+                world.Step(1f / 60f);
+                After(clock.Elapsed.TotalMilliseconds);
+            }
+        }
+
+        times.Sort();
+        var sortedAllocs = allocs.Order().ToList();
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"mode: {(window ? "window 540x960" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {WarmupFrames} warm-up, {reloads} reloads"));
+        Console.WriteLine(string.Create(c, $"frame ms: median {P(times, 0.5):0.000}  p95 {P(times, 0.95):0.000}  p99 {P(times, 0.99):0.000}  max {times[^1]:0.000}"));
+        Console.WriteLine(string.Create(c, $"fps (from the median): {1000 / P(times, 0.5):0}"));
+        Console.WriteLine(string.Create(c, $"simulation speed: {measuredGame / Math.Max(measuredWall, 1e-9):0} x real time"));
+        Console.WriteLine(string.Create(c, $"allocated bytes/frame: median {P(sortedAllocs, 0.5):0}  p95 {P(sortedAllocs, 0.95):0}  mean {allocs.Average():0}"));
+        Console.WriteLine(string.Create(c, $"collections during the stretch: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}"));
+        Console.WriteLine(string.Create(c, $"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+        return 0;
+    }
+
+    private static int lastLoads;
+
+    private static double P(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+
+    private static double P(List<long> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+
+    private static float Value(string[] args, string name, float fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? float.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+}

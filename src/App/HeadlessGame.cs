@@ -1,0 +1,67 @@
+using System.Text;
+using JunctionDash.Engine;
+using JunctionDash.Engine.Hosting;
+using JunctionDash.Game.Autopilot;
+using JunctionDash.Game.Run;
+using JunctionDash.Game.Scenes;
+
+namespace JunctionDash.App;
+
+/// <summary>
+/// A headless game with the bot at the wheel, for the proving and soak runs: its own seeded world, the shipped
+/// content, a data folder of its own (a fresh temporary one unless given, removed afterwards) and a log file in
+/// it; errors also go to standard error.
+/// </summary>
+internal sealed class HeadlessGame : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly bool ownsFolder;
+    private readonly StreamWriter? log;
+
+    private HeadlessGame(ContentCheck content, ulong seed, string? dataDir, TextWriter stderr)
+    {
+        ownsFolder = dataDir is null;
+        DataPath = dataDir ?? Path.Combine(Path.GetTempPath(), "junctiondash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        log = new StreamWriter(Path.Combine(DataPath, "log.txt"), append: false, new UTF8Encoding(false)) { AutoFlush = true };
+        var logger = new Logger();
+        logger.AddSink(line =>
+        {
+            log.WriteLine(line.ToString());
+            if (line.Level == LogLevel.Error) stderr.WriteLine(line.ToString());
+        });
+        GameStatics.ResetAll();
+        World = new World(new WorldOptions { Seed = seed, DataPath = DataPath, Logger = logger });
+        GameRunner.RegisterContent(World, content);
+        GameScenes.Register(World);
+        Host = new HeadlessHost(World, FrameTime);
+        Pilot = Pilot.Attach(World);
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Pilot Pilot { get; }
+
+    public string DataPath { get; }
+
+    public static HeadlessGame Start(ContentCheck content, ulong seed, TextWriter stderr, string? dataDir = null) =>
+        new(content, seed, dataDir, stderr);
+
+    public void Dispose()
+    {
+        GameStatics.ResetAll();
+        log?.Dispose();
+        if (!ownsFolder) return;
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}

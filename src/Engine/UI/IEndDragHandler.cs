@@ -1,0 +1,7 @@
+namespace JunctionDash.Engine.UI;
+
+/// <summary>The drag ended: the pointer came up.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEvent e);
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using JunctionDash.Engine;
+using JunctionDash.Engine.Physics;
+using JunctionDash.Game.Level;
+using JunctionDash.Game.Traffic;
+using JunctionDash.Game.Vehicle;
+
+namespace JunctionDash.Game.Autopilot;
+
+/// <summary>
+/// What the bot sees of the level each frame, read from the scene without changing anything: the player's
+/// vehicle and the road ahead of it, the traffic near it with its motion, the water under the road and what
+/// holds the road up over it (fixed decks, drawbridges, breaking pieces, boats).
+/// </summary>
+public sealed class SceneWatch
+{
+    /// <summary>Traffic further than this from the vehicle is not looked at.</summary>
+    public const float SightRange = 70f;
+
+    /// <summary>Seconds of game time between two looks at the level's fixed layout.</summary>
+    public const float LayoutRescan = 3f;
+
+    private readonly Dictionary<Car, MotionTrack> tracks = new();
+    private readonly Dictionary<SceneNode, MotionTrack> floats = new();
+    private readonly List<Car> cars = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<RoadBreak> breaks = new();
+    private readonly List<GroundRect> breakRects = new();
+    private readonly List<SceneNode> boats = new();
+    private readonly List<Car> looseCars = new();
+    private int frame;
+    private int loadCount = -1;
+    private double nextLayoutScan;
+    private SceneNode? pools;
+
+    public Driver? Player { get; private set; }
+
+    public List<Obstacle> Obstacles { get; } = new();
+
+    /// <summary>Water under or across the road: falling in ends the run.</summary>
+    public List<GroundRect> Water { get; } = new();
+
+    /// <summary>Fixed solid ground that overlaps the water: banks, fixed decks.</summary>
+    public List<GroundRect> FixedSupport { get; } = new();
+
+    /// <summary>Road pieces that hold now but give way some time after the vehicle touches them.</summary>
+    public List<GroundRect> Breaking { get; } = new();
+
+    public List<DeckWatch> Decks { get; } = new();
+
+    /// <summary>Floating platforms (boats) with their motion.</summary>
+    public List<Obstacle> Boats { get; } = new();
+
+    /// <summary>Game time of this look, in seconds.</summary>
+    public double Now { get; private set; }
+
+    public void Observe(World world)
+    {
+        frame++;
+        Now = world.Time.TimeSinceStartPrecise;
+        if (world.Scenes.LoadCount != loadCount)
+        {
+            loadCount = world.Scenes.LoadCount;
+            Forget();
+        }
+        if (Player is null || Player.IsDestroyed)
+        {
+            // Looked for at most every few frames: the boot scene and the panels have no vehicle.
+            if (frame % 8 != 0) return;
+            Player = world.FindFirst<Driver>();
+            if (Player is null) return;
+            nextLayoutScan = Now;
+        }
+        if (Now >= nextLayoutScan)
+        {
+            ScanLayout(world);
+            nextLayoutScan = Now + LayoutRescan;
+        }
+        SeeTraffic(world);
+        SeeDecks();
+        SeeBreaks();
+        SeeBoats(world);
+    }
+
+    private void Forget()
+    {
+        Player = null;
+        pools = null;
+        tracks.Clear();
+        floats.Clear();
+        Obstacles.Clear();
+        Water.Clear();
+        FixedSupport.Clear();
+        Breaking.Clear();
+        Decks.Clear();
+        looseCars.Clear();
+        Boats.Clear();
+        breaks.Clear();
+        breakRects.Clear();
+    }
+
+    private void SeeTraffic(World world)
+    {
+        Obstacles.Clear();
+        cars.Clear();
+        pools ??= world.FindFirst<ObjectPutter>()?.Node;
+        // Traffic comes from the pools; anything else that drives was found by the layout scan.
+        if (pools is not null) pools.GetComponentsInChildren(cars);
+        foreach (var c in looseCars)
+        {
+            if (!c.IsDestroyed && c.Node.ActiveInHierarchy) cars.Add(c);
+        }
+        var me = GroundRect.Flat(Player!.Node.Position);
+        double stepTime = world.Time.PhysicsStepCount * GameTime.FixedStep;
+        foreach (var car in cars)
+        {
+            var node = car.Node;
+            var at = GroundRect.Flat(node.Position);
+            if (Vector2.DistanceSquared(at, me) > SightRange * SightRange) continue;
+            if (!tracks.TryGetValue(car, out var track))
+            {
+                track = new MotionTrack();
+                tracks.Add(car, track);
+            }
+            if (!track.HasShape)
+            {
+                track.Shape = Footprint.Of(node);
+                track.HasShape = true;
+            }
+            if (track.Shape.IsEmpty) continue;
+            track.See(at, stepTime, frame);
+            Obstacles.Add(new Obstacle(track.Shape.Place(node), track.Velocity, node.Position.Y));
+        }
+    }
+
+    private void SeeDecks()
+    {
+        foreach (var d in Decks) d.See(Now);
+    }
+
+    private void SeeBreaks()
+    {
+        Breaking.Clear();
+        for (int i = 0; i < breaks.Count; i++)
+        {
+            var b = breaks[i];
+            if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
+            bool holds = b.boxCollider is { } box ? box.Enabled : b.road is null || b.road.ActiveSelf;
+            if (holds) Breaking.Add(breakRects[i]);
+        }
+    }
+
+    private void SeeBoats(World world)
+    {
+        Boats.Clear();
+        foreach (var boat in boats)
+        {
+            if (boat.IsDestroyed || !boat.ActiveInHierarchy) continue;
+            if (!floats.TryGetValue(boat, out var track))
+            {
+                track = new MotionTrack { Shape = Footprint.Of(boat), HasShape = true };
+                floats.Add(boat, track);
+            }
+            if (track.Shape.IsEmpty) continue;
+            // Boats ride tweens, which move them every frame on the frame clock.
+            track.See(GroundRect.Flat(boat.Position), world.Time.TimeSinceStartPrecise, frame);
+            Boats.Add(new Obstacle(track.Shape.Place(boat), track.Velocity, boat.Position.Y));
+        }
+    }
+
+    // The fixed layout: water, what stands over it, drawbridges, breaking pieces and the boat pool.
+    private void ScanLayout(World world)
+    {
+        pools ??= world.FindFirst<ObjectPutter>()?.Node;
+        Water.Clear();
+        FixedSupport.Clear();
+        colliders.Clear();
+        foreach (var r in world.Roots) r.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
+        {
+            if (c.Enabled && c.isTrigger && c.Node.CompareTag(Driver.WaterTag)) Water.Add(Footprint.WorldBounds(c));
+        }
+        int mask = Player!.mask;
+        foreach (var c in colliders)
+        {
+            if (!c.Enabled || c.isTrigger || (mask & (1 << c.Node.Layer)) == 0) continue;
+            if (c.Node.GetComponentInParent<Spawner>() is not null || c.Node.GetComponentInParent<MovableBridge>() is not null
+                || c.Node.GetComponentInParent<RoadBreak>() is not null || c.Node.GetComponentInParent<Car>() is not null) continue;
+            var r = Footprint.WorldBounds(c);
+            foreach (var w in Water)
+            {
+                if (!Overlaps(r, w)) continue;
+                FixedSupport.Add(r);
+                break;
+            }
+        }
+        colliders.Clear();
+
+        var bridges = new List<MovableBridge>();
+        foreach (var r in world.Roots) r.GetComponentsInChildren(bridges);
+        foreach (var b in bridges)
+        {
+            if (!Decks.Exists(d => ReferenceEquals(d.Hinge, b.Node))) Decks.Add(new DeckWatch(b.Node));
+        }
+
+        looseCars.Clear();
+        foreach (var r in world.Roots)
+        {
+            if (pools is null || !ReferenceEquals(r, pools.Root)) r.GetComponentsInChildren(looseCars, includeInactive: true);
+        }
+        if (pools is not null) looseCars.RemoveAll(c => IsWithin(c.Node, pools));
+
+        breaks.Clear();
+        breakRects.Clear();
+        foreach (var r in world.Roots) r.GetComponentsInChildren(breaks);
+        foreach (var b in breaks)
+        {
+            var box = b.boxCollider ?? b.GetComponent<BoxCollider>();
+            breakRects.Add(box is not null ? Footprint.WorldBounds(box) : new GroundRect(GroundRect.Flat(b.Node.Position), Vector2.UnitY, 1.5f, 1.5f, b.Node.Position.Y));
+        }
+
+        boats.Clear();
+        if (pools?.GetComponent<ObjectPutter>() is { } putter && putter.spawnerDict.TryGetValue(SpawnerType.Boat, out var spawner))
+            boats.AddRange(spawner.spawnList);
+    }
+
+    private static bool IsWithin(SceneNode node, SceneNode ancestor)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor)) return true;
+        }
+        return false;
+    }
+
+    private static bool Overlaps(in GroundRect a, in GroundRect b) =>
+        MathF.Abs(a.Centre.X - b.Centre.X) <= a.HalfWidth + b.HalfWidth && MathF.Abs(a.Centre.Y - b.Centre.Y) <= a.HalfLength + b.HalfLength;
+}

@@ -1,0 +1,44 @@
+using JunctionDash.Engine;
+using JunctionDash.Game.Level;
+using JunctionDash.Game.Run;
+using JunctionDash.Game.Scenes;
+using JunctionDash.Game.Services;
+
+namespace JunctionDash.Game.Tests.Content;
+
+/// <summary>The real game scene with the shipped content, loaded headless at a chosen saved level.</summary>
+internal sealed class LevelScene : IDisposable
+{
+    public static readonly LevelContentResult Shipped = LevelContent.Load(LevelAssets.ShippedContentDir);
+
+    private static readonly GameSettings Settings = GameSettings.Load(LevelAssets.ShippedContentDir, new List<string>())
+        ?? throw new InvalidOperationException("the shipped settings do not load");
+
+    private readonly GameWorld game;
+
+    public LevelScene(int savedLevel, LevelManager? tables = null)
+    {
+        game = new GameWorld();
+        SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
+        var levels = tables ?? Shipped.Levels!;
+        var palettes = Shipped.Palettes!;
+        World.Resources.Register(LevelAssets.LevelManagerResource, () => levels);
+        World.Resources.Register(LevelAssets.BackgroundSettingResource, () => palettes);
+        World.Resources.Register(GameSettings.ResourceName, () => Settings);
+        GameScenes.Register(World);
+        World.Scenes.LoadImmediately(GameScene.Index);
+        Map = World.FindFirst<MapGenerator>() ?? throw new InvalidOperationException("the game scene has no MapGenerator");
+    }
+
+    public World World => game.World;
+
+    public GameWorld Game => game;
+
+    public MapGenerator Map { get; }
+
+    public List<LogLine> Errors => game.Log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
+
+    public void Run(int frames) => game.Host.Run(frames);
+
+    public void Dispose() => game.Dispose();
+}
