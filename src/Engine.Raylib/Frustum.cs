@@ -3,12 +3,20 @@ using JunctionDash.Engine.Rendering;
 
 namespace JunctionDash.Engine.Raylib;
 
-/// <summary>The six planes of a view-projection (row vectors, GL depth), for culling boxes.</summary>
+/// <summary>The six planes of a view-projection (row vectors, GL depth), for culling boxes. A plain value: no arrays.</summary>
 internal readonly struct Frustum
 {
-    private readonly Vector4[] planes;
+    private readonly Vector4 left, right, bottom, top, near, far;
 
-    private Frustum(Vector4[] planes) => this.planes = planes;
+    private Frustum(Vector4 left, Vector4 right, Vector4 bottom, Vector4 top, Vector4 near, Vector4 far)
+    {
+        this.left = left;
+        this.right = right;
+        this.bottom = bottom;
+        this.top = top;
+        this.near = near;
+        this.far = far;
+    }
 
     public static Frustum From(Matrix4x4 m)
     {
@@ -16,19 +24,19 @@ internal readonly struct Frustum
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new Frustum([c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3]);
+        return new Frustum(c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3);
     }
 
     public bool Sees(Bounds b)
     {
         var c = b.Center;
         var e = b.Extents;
-        foreach (var p in planes)
-        {
-            var n = new Vector3(p.X, p.Y, p.Z);
-            float reach = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
-            if (Vector3.Dot(n, c) + p.W + reach < 0) return false;
-        }
-        return true;
+        return Inside(left, c, e) && Inside(right, c, e) && Inside(bottom, c, e) && Inside(top, c, e) && Inside(near, c, e) && Inside(far, c, e);
+    }
+
+    private static bool Inside(Vector4 p, Vector3 c, Vector3 e)
+    {
+        float reach = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+        return p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W + reach >= 0;
     }
 }

@@ -6,59 +6,50 @@ using static Raylib_cs.Raylib;
 
 namespace JunctionDash.Engine.Raylib;
 
-/// <summary>An engine mesh uploaded to the GPU, split in parts when it outgrows 16-bit indices.</summary>
-internal sealed class GpuMesh : IDisposable
+/// <summary>
+/// An engine mesh uploaded to the GPU, split in parts when it outgrows 16-bit indices, sent again when the mesh's
+/// version moves on. Owned by one <see cref="GpuCache"/>.
+/// </summary>
+internal sealed class GpuMesh
 {
     private const int MaxVertices = 65535;
 
+    public readonly GpuCache Owner;
+    public readonly Mesh Source;
     public RlMesh[] Parts = Array.Empty<RlMesh>();
-    public int Version = -1;
     public Bounds LocalBounds;
     public int LastUsedFrame;
+    private int version = -1;
 
-    public static GpuMesh For(Mesh mesh, int frame)
+    public GpuMesh(GpuCache owner, Mesh source)
     {
-        if (mesh.HostData is not GpuMesh gpu)
-        {
-            gpu = new GpuMesh();
-            mesh.HostData = gpu;
-            Registry.Add((mesh, gpu));
-        }
-        if (gpu.Version != mesh.Version) gpu.Upload(mesh);
-        gpu.LastUsedFrame = frame;
-        return gpu;
+        Owner = owner;
+        Source = source;
     }
 
-    /// <summary>Every mesh uploaded so far, so the ones nobody draws any more can be let go.</summary>
-    public static readonly List<(Mesh Mesh, GpuMesh Gpu)> Registry = new();
-
-    /// <summary>Frees meshes not drawn for <paramref name="idleFrames"/> frames; a later draw uploads again.</summary>
-    public static void Collect(int frame, int idleFrames)
+    public void Sync()
     {
-        for (int i = Registry.Count - 1; i >= 0; i--)
-        {
-            var (mesh, gpu) = Registry[i];
-            if (frame - gpu.LastUsedFrame < idleFrames) continue;
-            gpu.Dispose();
-            if (ReferenceEquals(mesh.HostData, gpu)) mesh.HostData = null;
-            Registry.RemoveAt(i);
-        }
+        if (version != Source.Version) Upload();
     }
 
-    public static void DisposeAll()
+    public void Free()
     {
-        foreach (var (mesh, gpu) in Registry)
-        {
-            gpu.Dispose();
-            mesh.HostData = null;
-        }
-        Registry.Clear();
+        Unload();
+        if (ReferenceEquals(Source.HostData, this)) Source.HostData = null;
     }
 
-    private void Upload(Mesh mesh)
+    private void Unload()
     {
-        Dispose();
-        Version = mesh.Version;
+        foreach (var p in Parts) UnloadMesh(p);
+        Parts = Array.Empty<RlMesh>();
+        version = -1;
+    }
+
+    private void Upload()
+    {
+        Unload();
+        var mesh = Source;
+        version = mesh.Version;
         var v = mesh.Vertices;
         var tris = mesh.Triangles;
         var normals = mesh.Normals;
@@ -73,7 +64,7 @@ internal sealed class GpuMesh : IDisposable
         if (v.Length == 0 || triCount == 0) return;
         if (v.Length <= MaxVertices)
         {
-            Parts = [Build(mesh, normals, tris, 0, triCount, null)];
+            Parts = [Build(mesh, normals, tris, 0, triCount, null, v.Length)];
             return;
         }
         // Too many vertices for ushort indices: cut the triangle list into runs that each touch few enough.
@@ -97,33 +88,19 @@ internal sealed class GpuMesh : IDisposable
                 }
                 end++;
             }
-            parts.Add(Build(mesh, normals, tris, start, end - start, remap));
+            parts.Add(Build(mesh, normals, tris, start, end - start, remap, used));
             start = end;
         }
         Parts = parts.ToArray();
     }
 
-    private static unsafe RlMesh Build(Mesh mesh, Vector3[] normals, int[] tris, int firstTri, int triCount, int[]? remap)
+    /// <summary>One part: the vertices a run of triangles touches (all of them when <paramref name="remap"/> is null).</summary>
+    private static unsafe RlMesh Build(Mesh mesh, Vector3[] normals, int[] tris, int firstTri, int triCount, int[]? remap, int vertexCount)
     {
         var v = mesh.Vertices;
         var uv = mesh.UV;
         var colours = mesh.Colors;
-        int[] order;
-        if (remap is null)
-        {
-            order = new int[v.Length];
-            for (int i = 0; i < order.Length; i++) order[i] = i;
-        }
-        else
-        {
-            int count = 0;
-            for (int i = 0; i < remap.Length; i++)
-                if (remap[i] >= 0) count++;
-            order = new int[count];
-            for (int i = 0; i < remap.Length; i++)
-                if (remap[i] >= 0) order[remap[i]] = i;
-        }
-        var m = new RlMesh(order.Length, triCount);
+        var m = new RlMesh(vertexCount, triCount);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -133,17 +110,14 @@ internal sealed class GpuMesh : IDisposable
         var pn = m.NormalsAs<Vector3>();
         var pt = m.TexCoordsAs<Vector2>();
         var pc = colours is not null ? m.ColorsAs<RlColor>() : default;
-        for (int i = 0; i < order.Length; i++)
+        for (int s = 0; s < v.Length; s++)
         {
-            int s = order[i];
+            int i = remap is null ? s : remap[s];
+            if (i < 0) continue;
             pv[i] = v[s];
             pn[i] = normals[s];
             pt[i] = s < uv.Length ? uv[s] : default;
-            if (colours is not null)
-            {
-                var c = s < colours.Length ? colours[s] : Color.White;
-                pc[i] = RaylibRenderer.ToRl(c);
-            }
+            if (colours is not null) pc[i] = RaylibRenderer.ToRl(s < colours.Length ? colours[s] : Color.White);
         }
         var pi = m.IndicesAs<ushort>();
         for (int i = 0; i < triCount * 3; i++)
@@ -165,12 +139,5 @@ internal sealed class GpuMesh : IDisposable
             max = Vector3.Max(max, p);
         }
         return Bounds.FromMinMax(min, max);
-    }
-
-    public void Dispose()
-    {
-        foreach (var p in Parts) UnloadMesh(p);
-        Parts = Array.Empty<RlMesh>();
-        Version = -1;
     }
 }

@@ -1,200 +1,232 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text.Unicode;
 using JunctionDash.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace JunctionDash.Engine.Raylib;
 
 /// <summary>
-/// Draws a world's render model into the game view: a shadow-map pass from the sun, then opaque pieces, then
-/// blended ones far to near. Static pieces are drawn from merged batches, in both passes.
+/// Draws a world's render model into the game view: a shadow-map pass from the sun, then opaque pieces near to
+/// far (so the depth test spares hidden pixels their shading), then blended ones far to near. Static pieces are
+/// drawn from merged batches, in both passes. A frame allocates nothing once the scene has settled: the draw
+/// lists, the effects' buffers and their GPU copies are all reused.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     private const int ShadowMapSize = 2048;
+
+    // Casters are drawn inside a one-texel border that keeps the cleared depth, so a lookup outside the map
+    // (clamped to its edge) reads "nothing there": lit, with no bounds test per pixel.
+    private const int ShadowInner = ShadowMapSize - 2;
     private const int ShadowSlot = 10;
+    private const int SweepEvery = 60;
+    private const int IdleFrames = 300;
 
     // CreatePerspectiveFieldOfView maps depth to 0..1; GL clips at -1..1.
     private static readonly Matrix4x4 glDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+    // The sun's clip space (-1..1) to shadow-map texture coordinates (inside the border) and depth (0..1).
+    private static readonly Matrix4x4 toShadowMap =
+        Matrix4x4.CreateScale(0.5f * ShadowInner / ShadowMapSize, 0.5f * ShadowInner / ShadowMapSize, 0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+    private static readonly Rendering.Material defaultMaterial = new("default", Color.White);
 
-    private readonly StaticBatcher batcher = new();
-    private readonly Shader lit;
+    private readonly GpuCache gpu = new();
+    private StaticBatcher batcher = new(bakeColours: true);
+    private readonly LitShader plain;
+    private readonly LitShader textured;
     private readonly Shader depth;
-    private RlMaterial litMaterial;
     private RlMaterial depthMaterial;
     private readonly RenderTexture2D shadowMap;
-    private readonly int locLightVP, locTexTransform, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange,
-        locUseShadow, locShadowMap, locShadowTexel, locNormalOffset;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
-    private readonly List<DrawItem> casters = new();
+    private readonly List<Caster> casters = new();
     private readonly Camera3D dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 50, CameraProjection.Perspective);
+    private World? drawnWorld;
     private int frame;
+    private int drawCalls;
 
     public RaylibRenderer()
     {
-        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        // Texture gather is an extension of the GL this asks for; without it the shadow map is read tap by tap.
+        ShadowGather = true;
+        plain = LitShader.Load(textured: false, gather: true) ?? Fallback(textured: false);
+        textured = LitShader.Load(textured: true, gather: ShadowGather) ?? Fallback(textured: true);
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        litMaterial = LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depth;
-        locLightVP = GetShaderLocation(lit, "lightVP");
-        locTexTransform = GetShaderLocation(lit, "texTransform");
-        locLightDir = GetShaderLocation(lit, "lightDir");
-        locLightColor = GetShaderLocation(lit, "lightColor");
-        locAmbient = GetShaderLocation(lit, "ambient");
-        locViewPos = GetShaderLocation(lit, "viewPos");
-        locFogColor = GetShaderLocation(lit, "fogColor");
-        locFogRange = GetShaderLocation(lit, "fogRange");
-        locUseShadow = GetShaderLocation(lit, "useShadow");
-        locShadowMap = GetShaderLocation(lit, "shadowMap");
-        locShadowTexel = GetShaderLocation(lit, "shadowTexel");
-        locNormalOffset = GetShaderLocation(lit, "shadowNormalOffset");
         shadowMap = LoadShadowMap(ShadowMapSize);
+        batcher.BatchRemoved += OnBatchRemoved;
     }
 
     /// <summary>Draw calls of the last frame, both passes.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => drawCalls;
+
+    /// <summary>What the last frame drew and where its time went.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>True when the shadow map is read with one gather per pixel (the driver has texture gather).</summary>
+    public bool ShadowGather { get; private set; }
+
+    /// <summary>Makes every pass wait for the GPU, so <see cref="Stats"/> times include rasterisation (profiling only).</summary>
+    public bool WaitForGpuEachPass { get; set; }
 
     /// <summary>The side of the square the shadow map covers, in metres, centred ahead of the camera.</summary>
     public float ShadowDistance { get; set; } = 70f;
 
     public StaticBatcher Batcher => batcher;
 
+    /// <summary>GPU meshes held now (tells whether uploads are let go).</summary>
+    public int UploadedMeshes => gpu.MeshCount;
+
     public void Draw(World world, GameViewport view)
     {
+        long start = Stopwatch.GetTimestamp();
         frame++;
-        DrawCalls = 0;
+        gpu.Frame = frame;
+        drawCalls = 0;
+        if (!ReferenceEquals(world, drawnWorld))
+        {
+            // Nothing uploaded for another world is drawn again.
+            batcher.Clear();
+            gpu.Clear();
+            drawnWorld = world;
+        }
         var rw = world.Renderers;
         var cam = rw.MainCamera;
         var bg = cam?.background ?? Color.Black;
         Rlgl.DrawRenderBatchActive();
-        BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        // A scissored clear is drawn as geometry under software GL; a whole-target one is nearly free.
+        bool wholeTarget = view.X == 0 && view.Y == 0 && view.Width == GetRenderWidth() && view.Height == GetRenderHeight();
+        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         ClearBackground(ToRl(bg with { a = 1f }));
-        EndScissorMode();
-        if (cam is null) return;
+        if (!wholeTarget) EndScissorMode();
+        if (cam is null)
+        {
+            Stats = default;
+            return;
+        }
 
         batcher.Update(rw.Renderers);
+        long batched = Stopwatch.GetTimestamp();
+
         float aspect = view.Width / (float)view.Height;
         var viewMatrix = cam.View;
         var projection = cam.Projection(aspect) * glDepth;
         var frustum = Frustum.From(viewMatrix * projection);
         var camPos = cam.Node.Position + cam.jolt;
-        Collect(rw, cam, frustum, camPos);
-
         var light = rw.Light;
         bool shadows = light is not null && light.shadows;
         var lightDir = light is not null ? Vector3.Normalize(light.Node.Forward) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
-        Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (shadows)
+        Matrix4x4 lightVP = Matrix4x4.Identity, lightView = default, lightProj = default;
+        if (shadows) lightVP = LightMatrix(camPos, cam.Node.Forward, lightDir, out lightView, out lightProj);
+        Collect(rw, cam, frustum, shadows ? Frustum.From(lightVP) : default, shadows, camPos);
+        long collected = Stopwatch.GetTimestamp();
+
+        if (shadows) ShadowPass(lightView, lightProj);
+        if (WaitForGpuEachPass) WaitForGpu();
+        long shadowed = Stopwatch.GetTimestamp();
+
+        MainPass(rw, view, wholeTarget, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows);
+        if (WaitForGpuEachPass)
         {
-            lightVP = LightMatrix(camPos, cam.Node.Forward, lightDir, out var lightView, out var lightProj);
-            ShadowPass(rw, lightView, lightProj, Frustum.From(lightVP));
+            Rlgl.DrawRenderBatchActive();
+            WaitForGpu();
         }
+        long drawn = Stopwatch.GetTimestamp();
 
-        BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        BeginMode3D(dummyCamera);
-        Rlgl.Viewport(view.X, GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
-
-        var lc = light is null ? Color.Black : light.color;
-        float li = light?.intensity ?? 0f;
-        SetShaderValue(lit, locLightDir, lightDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locLightColor, new Vector3(lc.r, lc.g, lc.b) * li, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locAmbient, new Vector3(rw.Ambient.r, rw.Ambient.g, rw.Ambient.b), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locViewPos, camPos, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locFogColor, new Vector4(rw.FogColor.r, rw.FogColor.g, rw.FogColor.b, 1f), ShaderUniformDataType.Vec4);
-        SetShaderValue(lit, locFogRange, new Vector2(rw.FogStart, rw.FogEnd), ShaderUniformDataType.Vec2);
-        SetShaderValue(lit, locUseShadow, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(lit, locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        SetShaderValue(lit, locNormalOffset, 1.5f * ShadowDistance / ShadowMapSize, ShaderUniformDataType.Float);
-        SetShaderValueMatrix(lit, locLightVP, Matrix4x4.Transpose(lightVP));
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(shadowMap.Depth.Id);
-        SetShaderValue(lit, locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
-        Rlgl.ActiveTextureSlot(0);
-
-        // Our meshes face the viewer clockwise through the mirrored projection: GL's "front" is our back.
-        Rlgl.SetCullFace(0);
-        foreach (var item in opaque) DrawLit(item);
-        if (blended.Count > 0)
-        {
-            blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            foreach (var item in blended) DrawLit(item);
-            Rlgl.EnableDepthMask();
-            EndBlendMode();
-        }
-        Rlgl.SetCullFace(1);
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-        EndMode3D();
-        EndScissorMode();
-        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
-
-        if (frame % 60 == 0) GpuMesh.Collect(frame, 300);
+        if (frame % SweepEvery == 0) gpu.Sweep(IdleFrames);
+        Stats = new RenderStats(drawCalls, batcher.Batches.Count, batcher.Loose.Count, casters.Count, opaque.Count, blended.Count,
+            Ms(start, batched), Ms(batched, collected), Ms(collected, shadowed), Ms(shadowed, drawn));
     }
 
-    private void Collect(RenderWorld rw, Rendering.Camera cam, Frustum frustum, Vector3 camPos)
+    /// <summary>The debug frame-rate readout in the view's top left corner, formatted without allocating.</summary>
+    public unsafe void DrawFrameRate(GameViewport view, double frameMs)
+    {
+        Span<byte> text = stackalloc byte[96];
+        if (!Utf8.TryWrite(text[..^1], CultureInfo.InvariantCulture, $"{GetFPS()} fps  {frameMs:0.0} ms  {drawCalls} draws", out int n)) n = 0;
+        text[n] = 0;
+        fixed (byte* p = text)
+        {
+            DrawRectangle(view.X + 4, view.Y + 4, MeasureText((sbyte*)p, 16) + 8, 20, new RlColor(0, 0, 0, 140));
+            DrawText((sbyte*)p, view.X + 8, view.Y + 6, 16, RlColor.White);
+        }
+    }
+
+    private void Collect(RenderWorld rw, Rendering.Camera cam, Frustum frustum, Frustum lightFrustum, bool shadows, Vector3 camPos)
     {
         opaque.Clear();
         blended.Clear();
         casters.Clear();
-        foreach (var b in batcher.Batches)
+        var batches = batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
         {
-            var gpu = GpuMesh.For(b.Mesh, frame);
-            var item = new DrawItem(gpu, Matrix4x4.Identity, b.Material, Vector3.Distance(camPos, b.Bounds.Center));
-            if (b.CastShadows) casters.Add(item with { Bounds = b.Bounds });
-            if ((cam.cullingMask & (1 << b.Layer)) == 0 || !frustum.Sees(b.Bounds)) continue;
-            (b.Key.IsTransparent ? blended : opaque).Add(item);
+            var b = batches[i];
+            var g = gpu.For(b.Mesh);
+            if (g.Parts.Length == 0) continue;
+            var bounds = b.Bounds;
+            if (shadows && b.CastShadows && !b.Key.IsTransparent && lightFrustum.Sees(bounds)) casters.Add(new Caster(g.Parts, Matrix4x4.Identity));
+            if (Sees(cam, b.Layer, frustum, bounds)) Add(g.Parts, Matrix4x4.Identity, b.Material, bounds, camPos, twoSided: false);
         }
-        var list = rw.Renderers;
-        for (int i = 0; i < list.Count; i++)
+        var loose = batcher.Loose;
+        for (int i = 0; i < loose.Count; i++)
         {
-            var r = list[i];
-            if (StaticBatcher.Batchable(r) || !r.visible || r.mesh is null) continue;
-            var gpu = GpuMesh.For(r.mesh, frame);
-            if (gpu.Parts.Length == 0) continue;
+            var r = loose[i];
+            var g = gpu.For(r.mesh!);
+            if (g.Parts.Length == 0) continue;
             var world = r.Node.LocalToWorld;
-            var bounds = gpu.LocalBounds.Transform(world);
-            var material = r.sharedMaterial ?? DefaultMaterial;
-            var item = new DrawItem(gpu, world, material, Vector3.Distance(camPos, bounds.Center)) { Bounds = bounds };
-            if (r.castShadows) casters.Add(item);
-            if ((cam.cullingMask & (1 << r.Node.Layer)) == 0 || !frustum.Sees(bounds)) continue;
-            (material.RenderQueue >= 3000 ? blended : opaque).Add(item);
+            var bounds = g.LocalBounds.Transform(world);
+            var material = r.sharedMaterial ?? defaultMaterial;
+            var transform = Matrix4x4.Transpose(world);
+            if (shadows && r.castShadows && material.RenderQueue < 3000 && lightFrustum.Sees(bounds)) casters.Add(new Caster(g.Parts, transform));
+            if (Sees(cam, r.Node.Layer, frustum, bounds)) Add(g.Parts, transform, material, bounds, camPos, twoSided: false);
         }
-        foreach (var t in rw.Trails)
+        // Live effects keep their GPU buffers while idle (skid marks come and go), so they are visited even empty.
+        var trails = rw.Trails;
+        for (int i = 0; i < trails.Count; i++)
         {
-            if (t.Points.Count >= 2) AddEffect(t.GetMesh(), Matrix4x4.Identity, t.Material, cam, t.Node.Layer, frustum, camPos, twoSided: false);
+            var t = trails[i];
+            AddEffect(t.GetGeometry(), t.Material, cam, t.Node.Layer, frustum, camPos);
         }
-        foreach (var p in rw.ParticleSystems)
+        var systems = rw.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (p.ParticleCount > 0) AddEffect(p.GetMesh(), Matrix4x4.Identity, p.Material, cam, p.Node.Layer, frustum, camPos, twoSided: false);
+            var p = systems[i];
+            AddEffect(p.GetGeometry(), p.Material, cam, p.Node.Layer, frustum, camPos);
         }
-        foreach (var s in rw.Sprites)
+        var sprites = rw.Sprites;
+        if (sprites.Count == 0) return;
+        var quad = gpu.For(SpriteRenderer.QuadMesh);
+        for (int i = 0; i < sprites.Count; i++)
         {
-            if (s.visible) AddEffect(SpriteRenderer.QuadMesh, s.QuadToWorld, s.GetMaterial(), cam, s.Node.Layer, frustum, camPos, twoSided: true);
+            var s = sprites[i];
+            if (!s.visible || quad.Parts.Length == 0) continue;
+            var world = s.QuadToWorld;
+            var bounds = quad.LocalBounds.Transform(world);
+            if (Sees(cam, s.Node.Layer, frustum, bounds)) Add(quad.Parts, Matrix4x4.Transpose(world), s.GetMaterial(), bounds, camPos, twoSided: true);
         }
     }
 
-    private void AddEffect(Rendering.Mesh mesh, Matrix4x4 world, Rendering.Material material, Rendering.Camera cam, int layer, Frustum frustum, Vector3 camPos, bool twoSided)
+    private void AddEffect(DynamicMesh geometry, Rendering.Material material, Rendering.Camera cam, int layer, Frustum frustum, Vector3 camPos)
     {
-        if ((cam.cullingMask & (1 << layer)) == 0) return;
-        var gpu = GpuMesh.For(mesh, frame);
-        if (gpu.Parts.Length == 0) return;
-        var bounds = gpu.LocalBounds.Transform(world);
-        if (!frustum.Sees(bounds)) return;
-        var item = new DrawItem(gpu, world, material, Vector3.Distance(camPos, bounds.Center)) { Bounds = bounds, TwoSided = twoSided };
+        var g = gpu.For(geometry);
+        if (g.IsEmpty || !Sees(cam, layer, frustum, geometry.Bounds)) return;
+        Add(g.Parts, Matrix4x4.Identity, material, geometry.Bounds, camPos, twoSided: false);
+    }
+
+    private static bool Sees(Rendering.Camera cam, int layer, Frustum frustum, Bounds bounds) =>
+        (cam.cullingMask & (1 << layer)) != 0 && frustum.Sees(bounds);
+
+    private void Add(RlMesh[] parts, Matrix4x4 transform, Rendering.Material material, Bounds bounds, Vector3 camPos, bool twoSided)
+    {
+        var item = new DrawItem(parts, transform, material, Vector3.DistanceSquared(camPos, bounds.Center), twoSided);
         (material.RenderQueue >= 3000 ? blended : opaque).Add(item);
     }
-
-    private static readonly Rendering.Material DefaultMaterial = new("default", Color.White);
 
     private Matrix4x4 LightMatrix(Vector3 camPos, Vector3 camForward, Vector3 dir, out Matrix4x4 view, out Matrix4x4 proj)
     {
@@ -205,7 +237,7 @@ public sealed class RaylibRenderer : IDisposable
         // Snap the centre to whole shadow texels in the light's frame, so edges do not crawl as the camera moves.
         var rot = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         var local = Vector3.Transform(centre, rot);
-        float texel = ShadowDistance / ShadowMapSize;
+        float texel = ShadowDistance / ShadowInner;
         local.X = MathF.Round(local.X / texel) * texel;
         local.Y = MathF.Round(local.Y / texel) * texel;
         Matrix4x4.Invert(rot, out var inv);
@@ -215,74 +247,128 @@ public sealed class RaylibRenderer : IDisposable
         return view * proj;
     }
 
-    private void ShadowPass(RenderWorld rw, Matrix4x4 view, Matrix4x4 proj, Frustum lightFrustum)
+    private void ShadowPass(Matrix4x4 view, Matrix4x4 proj)
     {
         BeginTextureMode(shadowMap);
         ClearBackground(RlColor.White);
+        Rlgl.Viewport(1, 1, ShadowInner, ShadowInner);
         BeginMode3D(dummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         // The light's view is not mirrored, so GL's back faces are ours: the usual culling. Front faces (not
         // back ones) go into the map so that pieces resting on the ground leave no lit seam under them.
         Rlgl.SetCullFace(1);
-        foreach (var item in casters)
+        foreach (var c in CollectionsMarshal.AsSpan(casters))
         {
-            if (item.Material.RenderQueue >= 3000 || !lightFrustum.Sees(item.Bounds)) continue;
-            foreach (var part in item.Gpu.Parts)
+            foreach (var part in c.Parts)
             {
-                DrawMesh(part, depthMaterial, Matrix4x4.Transpose(item.World));
-                DrawCalls++;
+                DrawMesh(part, depthMaterial, c.Transform);
+                drawCalls++;
             }
         }
-        Rlgl.SetCullFace(1);
         EndMode3D();
         EndTextureMode();
     }
 
-    private unsafe void DrawLit(in DrawItem item)
+    private void MainPass(RenderWorld rw, GameViewport view, bool wholeTarget, Matrix4x4 viewMatrix, Matrix4x4 projection, Vector3 camPos,
+        DirectionalLight? light, Vector3 lightDir, Matrix4x4 lightVP, bool shadows)
+    {
+        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        BeginMode3D(dummyCamera);
+        Rlgl.Viewport(view.X, GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+
+        var lc = light is null ? Color.Black : light.color;
+        float li = light?.intensity ?? 0f;
+        var frameUniforms = new FrameUniforms(
+            lightDir,
+            new Vector3(lc.r, lc.g, lc.b) * li,
+            new Vector3(rw.Ambient.r, rw.Ambient.g, rw.Ambient.b),
+            camPos,
+            new Vector4(rw.FogColor.r, rw.FogColor.g, rw.FogColor.b, 1f),
+            FogLine(rw.FogStart, rw.FogEnd),
+            shadows,
+            1f / ShadowMapSize,
+            1.5f * ShadowDistance / ShadowMapSize,
+            Matrix4x4.Transpose(lightVP * toShadowMap));
+        plain.SetFrame(frameUniforms);
+        textured.SetFrame(frameUniforms);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(shadowMap.Depth.Id);
+        Rlgl.ActiveTextureSlot(0);
+
+        // Our meshes face the viewer clockwise through the mirrored projection: GL's "front" is our back.
+        Rlgl.SetCullFace(0);
+        var items = CollectionsMarshal.AsSpan(opaque);
+        items.Sort(nearFirst);
+        foreach (ref readonly var item in items) DrawLit(item);
+        if (blended.Count > 0)
+        {
+            items = CollectionsMarshal.AsSpan(blended);
+            items.Sort(farFirst);
+            BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly var item in items) DrawLit(item);
+            Rlgl.EnableDepthMask();
+            EndBlendMode();
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        EndMode3D();
+        if (!wholeTarget) EndScissorMode();
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    private void DrawLit(in DrawItem item)
     {
         var m = item.Material;
-        litMaterial.Maps[0].Color = ToRl(m.Color);
-        litMaterial.Maps[0].Texture = m.MainTexture is { } t ? Upload(t) : WhiteTexture;
-        var o = m.MainTextureOffset;
-        var s = m.MainTextureScale;
-        SetShaderValue(lit, locTexTransform, new Vector4(o.X, o.Y, s.X, s.Y), ShaderUniformDataType.Vec4);
-        var transform = Matrix4x4.Transpose(item.World);
+        var tex = m.MainTexture;
+        var shader = tex is null ? plain : textured;
+        shader.SetMaterial(m.Color, tex is null ? default : gpu.For(tex), m.MainTextureOffset, m.MainTextureScale);
         if (item.TwoSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in item.Gpu.Parts)
+        foreach (var part in item.Parts)
         {
-            DrawMesh(part, litMaterial, transform);
-            DrawCalls++;
+            DrawMesh(part, shader.Material, item.Transform);
+            drawCalls++;
         }
         if (item.TwoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-    private static readonly List<Rendering.Texture> uploadedTextures = new();
-
-    private static unsafe Texture2D Upload(Rendering.Texture t)
+    private LitShader Fallback(bool textured)
     {
-        if (t.HostData is Texture2D done) return done;
-        Texture2D tex;
-        fixed (byte* p = t.Pixels)
-        {
-            var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(image);
-        }
-        GenTextureMipmaps(ref tex);
-        SetTextureFilter(tex, TextureFilter.Trilinear);
-        SetTextureWrap(tex, TextureWrap.Repeat);
-        t.HostData = tex;
-        uploadedTextures.Add(t);
-        return tex;
+        ShadowGather = false;
+        return LitShader.Load(textured, gather: false) ?? throw new InvalidOperationException("the lit shader does not compile");
     }
+
+    private void OnBatchRemoved(StaticBatch b) => gpu.Release(b.Mesh);
+
+    private static unsafe void WaitForGpu()
+    {
+        // Reading a pixel back waits until everything queued has been drawn.
+        var p = Rlgl.ReadScreenPixels(1, 1);
+        MemFree(p);
+    }
+
+    /// <summary>The fog amount as a line in the distance: 0 at the start, 1 at the end.</summary>
+    private static Vector2 FogLine(float start, float end)
+    {
+        float scale = 1f / MathF.Max(end - start, 0.001f);
+        return new Vector2(scale, -start * scale);
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private static RenderTexture2D LoadShadowMap(int size)
     {
         var sm = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         sm.Texture.Width = sm.Texture.Height = size;
         sm.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        // Lookups past the edge must read the border (see ShadowInner).
+        Rlgl.TextureParameters(sm.Depth.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(sm.Depth.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         sm.Depth.Width = sm.Depth.Height = size;
         sm.Depth.Format = (PixelFormat)19;
         sm.Depth.Mipmaps = 1;
@@ -298,23 +384,109 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        GpuMesh.DisposeAll();
-        foreach (var t in uploadedTextures)
-        {
-            if (t.HostData is Texture2D tex) UnloadTexture(tex);
-            t.HostData = null;
-        }
-        uploadedTextures.Clear();
-        UnloadShader(lit);
-        UnloadShader(depth);
+        batcher.BatchRemoved -= OnBatchRemoved;
+        batcher = new StaticBatcher();
+        gpu.Dispose();
+        plain.Unload();
+        textured.Unload();
+        UnloadMaterial(depthMaterial);
         Rlgl.UnloadFramebuffer(shadowMap.Id);
         Rlgl.UnloadTexture(shadowMap.Depth.Id);
+        drawnWorld = null;
     }
 
-    private readonly record struct DrawItem(GpuMesh Gpu, Matrix4x4 World, Rendering.Material Material, float Distance)
-    {
-        public Bounds Bounds { get; init; }
+    /// <summary>One draw: the parts of a mesh, its transform (transposed, as raylib takes it), its look and sort key.</summary>
+    private readonly record struct DrawItem(RlMesh[] Parts, Matrix4x4 Transform, Rendering.Material Material, float DistanceSq, bool TwoSided);
 
-        public bool TwoSided { get; init; }
+    private readonly record struct Caster(RlMesh[] Parts, Matrix4x4 Transform);
+
+    // Cached delegates: sorting a span through a comparer struct boxes it and wraps it in a new delegate.
+    private static readonly Comparison<DrawItem> nearFirst = static (a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : a.DistanceSq.CompareTo(b.DistanceSq);
+    };
+
+    private static readonly Comparison<DrawItem> farFirst = static (a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : b.DistanceSq.CompareTo(a.DistanceSq);
+    };
+
+    private readonly record struct FrameUniforms(
+        Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPos, Vector4 FogColor, Vector2 FogLine,
+        bool Shadows, float ShadowTexel, float NormalOffset, Matrix4x4 LightMap);
+
+    /// <summary>A variant of the lit shader with its uniform locations and the raylib material that carries it.</summary>
+    private sealed class LitShader
+    {
+        private readonly int locLightMap, locTexTransform, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor,
+            locFogLine, locUseShadow, locShadowMap, locShadowTexel, locNormalOffset;
+        private Vector4 texTransform = new(float.NaN);
+
+        private LitShader(Shader shader)
+        {
+            Shader = shader;
+            Material = LoadMaterialDefault();
+            Material.Shader = shader;
+            locLightMap = GetShaderLocation(shader, "lightMap");
+            locTexTransform = GetShaderLocation(shader, "texTransform");
+            locLightDir = GetShaderLocation(shader, "lightDir");
+            locLightColor = GetShaderLocation(shader, "lightColor");
+            locAmbient = GetShaderLocation(shader, "ambient");
+            locViewPos = GetShaderLocation(shader, "viewPos");
+            locFogColor = GetShaderLocation(shader, "fogColor");
+            locFogLine = GetShaderLocation(shader, "fogLine");
+            locUseShadow = GetShaderLocation(shader, "useShadow");
+            locShadowMap = GetShaderLocation(shader, "shadowMap");
+            locShadowTexel = GetShaderLocation(shader, "shadowTexel");
+            locNormalOffset = GetShaderLocation(shader, "shadowNormalOffset");
+        }
+
+        public Shader Shader { get; }
+
+        public RlMaterial Material;
+
+        /// <summary>Null when this variant does not compile here.</summary>
+        public static LitShader? Load(bool textured, bool gather)
+        {
+            var shader = LoadShaderFromMemory(Shaders.LitVertex(textured), Shaders.LitFragment(textured, gather));
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+            return new LitShader(shader);
+        }
+
+        public void SetFrame(in FrameUniforms u)
+        {
+            SetShaderValue(Shader, locLightDir, u.LightDir, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locLightColor, u.LightColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locAmbient, u.Ambient, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locViewPos, u.ViewPos, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locFogColor, u.FogColor, ShaderUniformDataType.Vec4);
+            SetShaderValue(Shader, locFogLine, u.FogLine, ShaderUniformDataType.Vec2);
+            SetShaderValue(Shader, locUseShadow, u.Shadows ? 1 : 0, ShaderUniformDataType.Int);
+            SetShaderValue(Shader, locShadowTexel, u.ShadowTexel, ShaderUniformDataType.Float);
+            SetShaderValue(Shader, locNormalOffset, u.NormalOffset, ShaderUniformDataType.Float);
+            SetShaderValueMatrix(Shader, locLightMap, u.LightMap);
+            SetShaderValue(Shader, locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        }
+
+        /// <summary>The per-draw look; the texture transform is sent only when it differs from the last one.</summary>
+        public unsafe void SetMaterial(Color color, Texture2D texture, Vector2 offset, Vector2 scale)
+        {
+            Material.Maps[0].Color = ToRl(color);
+            if (texture.Id == 0) return;
+            Material.Maps[0].Texture = texture;
+            var t = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+            if (t == texTransform) return;
+            texTransform = t;
+            SetShaderValue(Shader, locTexTransform, t, ShaderUniformDataType.Vec4);
+        }
+
+        /// <summary>Frees the shader and the material's maps; the textures it pointed at belong to the cache.</summary>
+        public unsafe void Unload()
+        {
+            Material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+            UnloadMaterial(Material);
+        }
     }
 }

@@ -1,10 +1,26 @@
 namespace JunctionDash.Engine.Raylib;
 
-/// <summary>The lit shader (sun, ambient, shadow map, linear fog, texture tiling) and the depth-only one.</summary>
+/// <summary>
+/// The lit shader (sun, ambient, shadow map, linear fog, texture tiling) and the depth-only one. The lit shader
+/// comes in variants: without a texture (most materials, so no texture fetch per pixel), and with the shadow map
+/// read by one gather instead of four lookups where the driver has texture gather. Under software GL every
+/// fetch per pixel shows in the frame time.
+/// </summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
-        #version 330
+    public static string LitVertex(bool textured) => Header(textured, gather: false) + LitVertexBody;
+
+    public static string LitFragment(bool textured, bool gather) => Header(textured, gather) + LitFragmentBody;
+
+    private static string Header(bool textured, bool gather) =>
+        "#version 330\n" +
+        (gather ? "#extension GL_ARB_texture_gather : require\n#define GATHER\n" : "") +
+        (textured ? "#define TEXTURED\n" : "");
+
+    // The sun and the ambient light are worked out per vertex (the meshes are low-poly and lit by diffuse light
+    // only, so per pixel would look the same) and only the shadow and the fog per pixel: under software GL the
+    // pixels are the cost.
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -12,67 +28,80 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform vec4 texTransform;
-        uniform float shadowNormalOffset;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec2 fragUV;
-        out vec4 fragLight;
-        out vec4 fragColor;
-        void main()
-        {
-            vec4 w = matModel * vec4(vertexPosition, 1.0);
-            fragPos = w.xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragUV = vertexTexCoord * texTransform.zw + texTransform.xy;
-            // Pushing the lookup out along the normal keeps lit faces from shadowing themselves.
-            fragLight = lightVP * vec4(w.xyz + fragNormal * shadowNormalOffset, 1.0);
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec2 fragUV;
-        in vec4 fragLight;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform mat4 lightMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform float shadowNormalOffset;
+        out vec3 fragView;
+        out vec3 fragLight;
+        out vec4 fragAmbient;
+        out vec3 fragSun;
+        #ifdef TEXTURED
+        uniform vec4 texTransform;
+        out vec2 fragUV;
+        #endif
+        void main()
+        {
+            vec4 w = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec4 albedo = colDiffuse * vertexColor;
+            fragView = w.xyz - viewPos;
+            fragAmbient = vec4(albedo.rgb * ambient, albedo.a);
+            fragSun = albedo.rgb * lightColor * max(dot(n, -lightDir), 0.0);
+        #ifdef TEXTURED
+            fragUV = vertexTexCoord * texTransform.zw + texTransform.xy;
+        #endif
+            // Pushing the lookup out along the normal keeps lit faces from shadowing themselves. The sun's
+            // projection is orthographic, so the map position interpolates exactly and needs no divide.
+            fragLight = (lightMap * vec4(w.xyz + n * shadowNormalOffset, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragmentBody = """
+        in vec3 fragView;
+        in vec3 fragLight;
+        in vec4 fragAmbient;
+        in vec3 fragSun;
+        uniform sampler2D shadowMap;
         uniform vec4 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogLine;
         uniform int useShadow;
         uniform float shadowTexel;
+        #ifdef TEXTURED
+        in vec2 fragUV;
+        uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
+        // Outside the map is lit without a test: its border keeps the cleared depth and lookups clamp to it.
         float shadowAt(vec3 p)
         {
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            float bias = 0.0005;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            vec4 zRef = vec4(min(p.z, 1.0) - 0.0005);
+        #ifdef GATHER
+            // The four texels around p in one fetch: the same 2x2 average as the four lookups below.
+            vec4 d = textureGather(shadowMap, p.xy);
+        #else
+            vec4 d = vec4(
+                texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
+        #endif
+            return dot(step(zRef, d), vec4(0.25));
         }
         void main()
         {
-            vec4 albedo = texture(texture0, fragUV) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float ndl = max(dot(n, -lightDir), 0.0);
-            float sh = 1.0;
-            if (useShadow == 1 && ndl > 0.0) sh = shadowAt(fragLight.xyz / fragLight.w * 0.5 + 0.5);
-            vec3 c = albedo.rgb * (ambient + lightColor * ndl * sh);
-            float f = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor.rgb, f), albedo.a);
+            float sh = useShadow == 1 ? shadowAt(fragLight) : 1.0;
+            vec4 c = vec4(fragAmbient.rgb + fragSun * sh, fragAmbient.a);
+        #ifdef TEXTURED
+            c *= texture(texture0, fragUV);
+        #endif
+            // Linear fog from its start to its end distance: distance * scale + offset, clamped.
+            float f = clamp(length(fragView) * fogLine.x + fogLine.y, 0.0, 1.0);
+            finalColor = vec4(mix(c.rgb, fogColor.rgb, f), c.a);
         }
         """;
 

@@ -17,6 +17,8 @@ public sealed class WindowHost
     private GameViewport viewport;
     private bool focused = true;
     private double lastFrameMs;
+    private bool drawingLastFrame;
+    private Action? drawFrame;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -67,7 +69,8 @@ public sealed class WindowHost
                 frameClock.Restart();
                 bool last = options.MaxFrames is { } m && frame == m - 1;
                 PollWindow();
-                World.Step(GetFrameTime(), () => Draw(last));
+                drawingLastFrame = last;
+                World.Step(GetFrameTime(), drawFrame ??= () => Draw(drawingLastFrame));
                 audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
@@ -121,12 +124,7 @@ public sealed class WindowHost
         ClearBackground(RlColor.Black);
         Renderer!.Draw(World, viewport);
         Ui!.Draw(World, viewport);
-        if (ShowFrameRate)
-        {
-            string text = $"{GetFPS()} fps  {lastFrameMs:0.0} ms  {Renderer.DrawCalls} draws";
-            DrawRectangle(viewport.X + 4, viewport.Y + 4, MeasureText(text, 16) + 8, 20, new RlColor(0, 0, 0, 140));
-            DrawText(text, viewport.X + 8, viewport.Y + 6, 16, RlColor.White);
-        }
+        if (ShowFrameRate) Renderer.DrawFrameRate(viewport, lastFrameMs);
         // The shot is read back before the buffers swap, so it is exactly this frame.
         if (lastFrame && options.ScreenshotPath is not null)
         {

@@ -13,9 +13,11 @@ public sealed class ParticleSystem : Component
     private float emitDebt;
     private bool emittingNow;
     private GameRandom? random;
+    private readonly DynamicMesh geometry = new("particles");
     private readonly Mesh mesh = new("particles");
+    private int meshVersion = -1;
     private readonly Material material = new("particles", Color.White) { RenderQueue = 3000 };
-    private bool meshDirty = true;
+    private bool geometryDirty = true;
 
     public int maxParticles = 200;
     public int burstCount = 20;
@@ -63,7 +65,7 @@ public sealed class ParticleSystem : Component
     public void Clear()
     {
         count = 0;
-        meshDirty = true;
+        geometryDirty = true;
     }
 
     public void Emit(int n)
@@ -89,7 +91,7 @@ public sealed class ParticleSystem : Component
                 Size = size,
             };
         }
-        meshDirty = true;
+        geometryDirty = true;
     }
 
     protected internal override void OnEnabled()
@@ -105,6 +107,7 @@ public sealed class ParticleSystem : Component
     internal void Simulate(float dt)
     {
         if (dt <= 0) return;
+        bool hadParticles = count > 0;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -124,38 +127,45 @@ public sealed class ParticleSystem : Component
             emitDebt -= n;
             if (n > 0) Emit(n);
         }
-        meshDirty = true;
+        // An empty system stays clean, so an idle effect uploads nothing.
+        if (hadParticles || count > 0) geometryDirty = true;
     }
 
-    /// <summary>The live particles as cubes in one world-space mesh, rebuilt only when asked after a change.</summary>
-    public Mesh GetMesh()
+    /// <summary>
+    /// The live particles as cubes in world-space geometry, rebuilt only when asked after a change, in buffers
+    /// that are reused: what the window host draws. Past <see cref="DynamicMesh.MaxVertices"/> the rest are left out.
+    /// </summary>
+    public DynamicMesh GetGeometry()
     {
-        if (!meshDirty) return mesh;
-        meshDirty = false;
+        if (!geometryDirty) return geometry;
+        geometryDirty = false;
         var cube = Unit.Value;
-        int vc = cube.Vertices.Length, ic = cube.Triangles.Length;
-        var verts = new Vector3[count * vc];
-        var normals = new Vector3[count * vc];
-        var colours = new Color[count * vc];
-        var tris = new int[count * ic];
-        for (int i = 0; i < count; i++)
+        var cv = cube.Vertices;
+        var cn = cube.Normals;
+        var ct = cube.Triangles;
+        geometry.SetSizeHint(maxParticles * cv.Length, maxParticles * ct.Length);
+        geometry.Begin(count * cv.Length, count * ct.Length);
+        for (int i = 0; i < count && geometry.HasRoomFor(cv.Length); i++)
         {
             var p = particles[i];
             var c = Color.Lerp(startColor, endColor, p.Progress);
-            for (int k = 0; k < vc; k++)
-            {
-                verts[i * vc + k] = p.Position + cube.Vertices[k] * p.Size;
-                normals[i * vc + k] = cube.Normals[k];
-                colours[i * vc + k] = c;
-            }
-            for (int k = 0; k < ic; k++) tris[i * ic + k] = cube.Triangles[k] + i * vc;
+            int first = geometry.VertexCount;
+            for (int k = 0; k < cv.Length; k++) geometry.AddVertex(p.Position + cv[k] * p.Size, cn[k], c);
+            for (int k = 0; k + 2 < ct.Length; k += 3) geometry.AddTriangle(first + ct[k], first + ct[k + 1], first + ct[k + 2]);
         }
-        mesh.Vertices = verts;
-        mesh.Normals = normals;
-        mesh.UV = new Vector2[verts.Length];
-        mesh.Colors = colours;
-        mesh.Triangles = tris;
-        mesh.RecalculateBounds();
+        geometry.End();
+        return geometry;
+    }
+
+    /// <summary>The particles as a plain mesh: a copy of <see cref="GetGeometry"/> (allocates; for inspection).</summary>
+    public Mesh GetMesh()
+    {
+        var g = GetGeometry();
+        if (meshVersion != g.Version)
+        {
+            meshVersion = g.Version;
+            g.ToMesh(mesh);
+        }
         return mesh;
     }
 

@@ -17,7 +17,10 @@ public sealed class StaticBatch
 
     public MaterialKey Key { get; }
 
-    /// <summary>One member's material: any of them draws the same.</summary>
+    /// <summary>
+    /// What the batch draws with: one member's material (any of them draws the same), or, when colours are baked
+    /// into the vertices, the batch's own white one with the members' texture and queue.
+    /// </summary>
     public Material Material { get; internal set; }
 
     public bool CastShadows { get; }

@@ -10,9 +10,11 @@ namespace JunctionDash.Engine.Rendering;
 public sealed class TrailRenderer : Component
 {
     private readonly List<TrailPoint> points = new();
+    private readonly DynamicMesh geometry = new("trail");
     private readonly Mesh mesh = new("trail");
+    private int meshVersion = -1;
     private readonly Material material = new("trail", Color.White) { RenderQueue = 3000 };
-    private bool meshDirty = true;
+    private bool geometryDirty = true;
     private bool wasEmitting;
     private float lastTime;
 
@@ -36,7 +38,7 @@ public sealed class TrailRenderer : Component
     public void Clear()
     {
         points.Clear();
-        meshDirty = true;
+        geometryDirty = true;
     }
 
     protected internal override void OnEnabled() => World.Renderers.AddTrail(this);
@@ -56,7 +58,7 @@ public sealed class TrailRenderer : Component
         if (expired > 0)
         {
             points.RemoveRange(0, expired);
-            meshDirty = true;
+            geometryDirty = true;
         }
         if (emitting)
         {
@@ -64,26 +66,30 @@ public sealed class TrailRenderer : Component
             if (!wasEmitting || points.Count == 0 || Vector3.DistanceSquared(points[^1].Position, p) >= minVertexDistance * minVertexDistance)
             {
                 if (points.Count >= maxPoints) points.RemoveAt(0);
+                // Room for the whole window at once, so a trail grows once, not while it warms up.
+                if (points.Count == points.Capacity) points.EnsureCapacity(maxPoints);
                 points.Add(new TrailPoint(p, Node.Up, now, StartsSegment: !wasEmitting || points.Count == 0));
-                meshDirty = true;
+                geometryDirty = true;
             }
         }
         wasEmitting = emitting;
         // The fade moves with time even when no point was added.
-        if (points.Count > 0) meshDirty = true;
+        if (points.Count > 0) geometryDirty = true;
         lastTime = now;
     }
 
-    /// <summary>The ribbon as a world-space mesh, rebuilt only when asked after a change.</summary>
-    public Mesh GetMesh()
+    /// <summary>
+    /// The ribbon as world-space geometry, rebuilt only when asked after a change, in buffers that are reused:
+    /// what the window host draws.
+    /// </summary>
+    public DynamicMesh GetGeometry()
     {
-        if (!meshDirty) return mesh;
-        meshDirty = false;
-        var verts = new List<Vector3>(points.Count * 2);
-        var colours = new List<Color>(points.Count * 2);
-        var normals = new List<Vector3>(points.Count * 2);
-        var tris = new List<int>();
-        for (int i = 0; i < points.Count; i++)
+        if (!geometryDirty) return geometry;
+        geometryDirty = false;
+        geometry.SetSizeHint(maxPoints * 2, Math.Max(0, maxPoints - 1) * 6);
+        geometry.Begin(points.Count * 2, Math.Max(0, points.Count - 1) * 6);
+        float half = width * 0.5f;
+        for (int i = 0; i < points.Count && geometry.HasRoomFor(2); i++)
         {
             var pt = points[i];
             var prev = i > 0 && !pt.StartsSegment ? points[i - 1].Position : pt.Position;
@@ -91,31 +97,40 @@ public sealed class TrailRenderer : Component
             var along = next - prev;
             if (along.LengthSquared() < 1e-10f) along = Node.Forward;
             var side = Vector3.Cross(pt.Up, along);
-            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * (width * 0.5f) : Vector3.UnitX * (width * 0.5f);
+            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : Vector3.UnitX * half;
             float fade = time > 0 ? Math.Clamp(1f - (lastTime - pt.Time) / time, 0f, 1f) : 1f;
             var c = color.WithAlpha(color.a * fade);
-            int v = verts.Count;
-            verts.Add(pt.Position - side);
-            verts.Add(pt.Position + side);
-            normals.Add(pt.Up);
-            normals.Add(pt.Up);
-            colours.Add(c);
-            colours.Add(c);
+            int v = geometry.AddVertex(pt.Position - side, pt.Up, c);
+            geometry.AddVertex(pt.Position + side, pt.Up, c);
             if (i == 0 || pt.StartsSegment) continue;
             // Wound so the ribbon faces along its up axis.
-            var a = verts[v - 2];
-            var b = verts[v];
-            var d = verts[v - 1];
-            bool upward = Vector3.Dot(Vector3.Cross(b - a, d - a), pt.Up) > 0;
-            if (upward) tris.AddRange([v - 2, v, v - 1, v - 1, v, v + 1]);
-            else tris.AddRange([v - 2, v - 1, v, v - 1, v + 1, v]);
+            var a = geometry.Positions[v - 2];
+            var b = geometry.Positions[v];
+            var d = geometry.Positions[v - 1];
+            if (Vector3.Dot(Vector3.Cross(b - a, d - a), pt.Up) > 0)
+            {
+                geometry.AddTriangle(v - 2, v, v - 1);
+                geometry.AddTriangle(v - 1, v, v + 1);
+            }
+            else
+            {
+                geometry.AddTriangle(v - 2, v - 1, v);
+                geometry.AddTriangle(v - 1, v + 1, v);
+            }
         }
-        mesh.Vertices = verts.ToArray();
-        mesh.Normals = normals.ToArray();
-        mesh.UV = new Vector2[verts.Count];
-        mesh.Colors = colours.ToArray();
-        mesh.Triangles = tris.ToArray();
-        mesh.RecalculateBounds();
+        geometry.End();
+        return geometry;
+    }
+
+    /// <summary>The ribbon as a plain mesh: a copy of <see cref="GetGeometry"/> (allocates; for inspection).</summary>
+    public Mesh GetMesh()
+    {
+        var g = GetGeometry();
+        if (meshVersion != g.Version)
+        {
+            meshVersion = g.Version;
+            g.ToMesh(mesh);
+        }
         return mesh;
     }
 }

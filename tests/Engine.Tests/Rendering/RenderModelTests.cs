@@ -60,4 +60,32 @@ public class RenderModelTests
         Assert.Equal(20f, p.Z, 3);
         GC.KeepAlive(w);
     }
+
+    [Theory]
+    [InlineData("set pixels")]
+    [InlineData("edited in place")]
+    public void Texture_Changed_MovesItsVersionOn(string how)
+    {
+        var t = new Texture("t", 2, 2, new byte[16]);
+        int before = t.Version;
+
+        if (how == "set pixels") t.SetPixels(Enumerable.Repeat((byte)200, 16).ToArray());
+        else
+        {
+            t.Pixels[0] = 255;
+            t.MarkChanged();
+        }
+
+        Assert.NotEqual(before, t.Version);
+        if (how == "set pixels") Assert.All(t.Pixels, p => Assert.Equal(200, p));
+    }
+
+    [Fact]
+    public void Texture_SetPixelsOfAnotherSize_IsRefused()
+    {
+        var t = new Texture("t", 2, 2, new byte[16]);
+
+        Assert.Throws<ArgumentException>(() => t.SetPixels(new byte[12]));
+        Assert.Equal(0, t.Version);
+    }
 }
