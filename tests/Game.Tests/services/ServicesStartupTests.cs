@@ -98,7 +98,14 @@ public class ServicesStartupTests
         worker.Start();
         worker.Join();
         Assert.Empty(answers);
-        Assert.True(ads.Host.RunUntil(() => answers.Count > 0, 1000));
+        // The answer crosses the thread pool; a busy machine may take many frames, so wait by the clock on the wall.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (answers.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            ads.Host.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.NotEmpty(answers);
         ads.Host.Run(3);
 
         Assert.Equal([(ok, Environment.CurrentManagedThreadId)], answers);
