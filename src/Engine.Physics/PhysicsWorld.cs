@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -19,6 +20,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     /// <summary>Contacts shallower than this (a gap) do not count as touching.</summary>
     private const float TouchSlop = 1e-3f;
 
+    /// <summary>Broad-phase room around scenery that has moved (see <see cref="ColliderShape.Margin"/>).</summary>
+    private const float MovingSceneryMargin = 0.25f;
+
+    /// <summary>How many of its last moves moving scenery may repeat before it leaves the room it was filed with.</summary>
+    private const float MovingSceneryLead = 8f;
+
+    private const float MaxLead = 2f;
+
     private readonly World world;
     private readonly JWorld jitter;
     private readonly uint[] layerMatrix = new uint[32];
@@ -28,6 +37,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Component> scratchTargets = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Collider> bodyShapes = new();
     private readonly List<ulong> scratchKeys = new();
     private readonly List<PairEvent> events = new();
     private Collider?[] byId = new Collider?[64];
@@ -74,6 +84,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     }
 
     public static PhysicsWorld? Of(World world) => world.Physics as PhysicsWorld;
+
+    /// <summary>The Jitter2 world underneath, for tests that check what reached it.</summary>
+    internal JWorld Jitter => jitter;
 
     /// <summary>Unhooks from the world and frees Jitter2's unmanaged buffers; live components keep their settings.</summary>
     public void Dispose()
@@ -298,6 +311,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             s.Orientation = node.Rotation;
             s.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = s;
+            Sleep(s);
         }
         else
         {
@@ -307,6 +321,67 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             body.MassDirty = true;
         }
     }
+
+    /// <summary>
+    /// Scenery sleeps: Jitter2 then leaves its proxies out of the per-step tree refresh and drops pairs of two
+    /// sleepers. A static body never moves on its own, so sleeping changes nothing it does.
+    /// </summary>
+    private void Sleep(JBody s) => jitter.ForceSleepIsland(s.Island);
+
+    /// <summary>
+    /// Teleports a Jitter2 body. Its pose setters re-file every shape in the broad phase (a tree removal and
+    /// insertion, with all their pairs dropped and found again); a nudge that keeps each shape inside the
+    /// expanded box the tree already holds for it changes no pair, so that work is skipped and only what the
+    /// setters would leave behind is done: shape bounds, world inertia, the dropped contact cache. Only a
+    /// body that never sleeps (ours, or scenery kept asleep) may take the short way, as it skips the wake-up.
+    /// </summary>
+    private void Teleport(JBody j, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref j.Data;
+        if (data.Position == position && data.Orientation == orientation) return;
+        var shift = position - data.Position;
+        data.Position = position;
+        data.Orientation = orientation;
+        var nodes = jitter.DynamicTree.Nodes;
+        foreach (var shape in j.Shapes)
+        {
+            ref readonly var held = ref nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+            if (shape is ColliderShape { Roomy: true } roomy)
+            {
+                // The held box already has room around the shape: the bounds stay as filed.
+                roomy.TightBounds(data.Orientation, data.Position, out var tight);
+                if (held.Contains(tight)) continue;
+            }
+            else
+            {
+                shape.UpdateWorldBoundingBox();
+                if (held.Contains(shape.WorldBoundingBox)) continue;
+            }
+            // Out of its box: the full setter, which files every shape again at the pose written above.
+            bool scenery = j.MotionType == MotionType.Static;
+            if (scenery)
+            {
+                // Scenery that moved once moves again (coins ride traffic, decks swing): file it with room to
+                // spare, most of it ahead, where the last move was going.
+                foreach (var s in j.Shapes)
+                {
+                    if (s is not ColliderShape cs) continue;
+                    cs.Margin = MovingSceneryMargin;
+                    // A jump (a pooled piece handed out elsewhere) says nothing about the next move.
+                    var lead = shift * MovingSceneryLead;
+                    cs.Lead = lead.LengthSquared() <= MaxLead * MaxLead ? lead : JVector.Zero;
+                }
+            }
+            j.Orientation = orientation;
+            if (scenery) Sleep(j);
+            return;
+        }
+        RefreshWorldInertia(j);
+        j.ClearContactCache();
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    private static extern void RefreshWorldInertia(JBody body);
 
     private void DetachShape(Collider c)
     {
@@ -338,16 +413,18 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     public void SyncTransforms()
     {
         if (stepping) return;
+        var timings = world.Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
         foreach (var b in bodies)
         {
             int v = b.Node.TransformVersion;
             if (v == b.SyncedVersion) continue;
             b.SyncedVersion = v;
-            var j = b.J!;
-            j.Position = b.Node.Position;
-            j.Orientation = b.Node.Rotation;
-            b.FrozenPosition = b.Node.Position;
-            b.FrozenRotation = b.Node.Rotation;
+            var position = b.Node.Position;
+            var rotation = b.Node.Rotation;
+            Teleport(b.J!, position, rotation);
+            b.FrozenPosition = position;
+            b.FrozenRotation = rotation;
         }
         foreach (var c in colliders)
         {
@@ -364,8 +441,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
                     Rebuild(c);
                     continue;
                 }
-                s.Position = node.Position;
-                s.Orientation = node.Rotation;
+                Teleport(s, node.Position, node.Rotation);
             }
             else if (c.Body is { } body)
             {
@@ -373,6 +449,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
                 if (reshape || !Near(offset, c.SyncedOffset) || !Near(turn, c.SyncedTurn)) Rebuild(c);
             }
         }
+        timings?.Add(StepPhase.SyncTransforms, t);
     }
 
     private void Rebuild(Collider c)
@@ -388,6 +465,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     public void Simulate(float dt)
     {
         lastDt = dt;
+        var timings = world.Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
         foreach (var b in bodies) BeforeStep(b, dt);
         touchingNow.Clear();
         stepping = true;
@@ -400,8 +479,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             stepping = false;
         }
         foreach (var b in bodies) AfterStep(b);
+        if (timings is not null)
+        {
+            timings.Add(StepPhase.Solver, t);
+            t = StepTimings.Now();
+        }
         FindTriggerOverlaps();
         CollectEvents();
+        timings?.Add(StepPhase.Triggers, t);
     }
 
     private static float DampingOf(float drag, float dt) => drag <= 0f ? 0f : drag * dt / (1f + drag * dt);
@@ -488,8 +573,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         if (b.isKinematic)
         {
             // Kinematic bodies go exactly where they were sent and stop there.
-            if (b.HasMovePosition) j.Position = b.MoveTarget;
-            if (b.HasMoveRotation) j.Orientation = b.MoveTurn;
+            if (b.HasMovePosition || b.HasMoveRotation)
+                Teleport(j, b.HasMovePosition ? b.MoveTarget : j.Position, b.HasMoveRotation ? b.MoveTurn : j.Orientation);
             if (b.HasMovePosition || b.HasMoveRotation)
             {
                 j.Velocity = JVector.Zero;
@@ -515,7 +600,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     }
 
     /// <summary>Holds frozen axes against solver drift: velocities on them are zeroed, poses pulled back.</summary>
-    private static void Enforce(RigidBody b, JBody j)
+    private void Enforce(RigidBody b, JBody j)
     {
         var c = b.constraints;
         var freeze = new Vector3(
@@ -526,8 +611,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         {
             j.AngularVelocity = (Vector3)j.AngularVelocity * freeze;
             var turned = Quaternion.Normalize((Quaternion)j.Orientation * Quaternion.Inverse(b.FrozenRotation));
-            var kept = FromRotationVector(RotationVector(turned) * freeze);
-            j.Orientation = Quaternion.Normalize(kept * b.FrozenRotation);
+            var spin = RotationVector(turned);
+            // Already still about every frozen axis: leave the pose (a write re-files the shapes and drops the
+            // contact cache).
+            if (spin * freeze != spin)
+            {
+                var kept = FromRotationVector(spin * freeze);
+                Teleport(j, j.Position, Quaternion.Normalize(kept * b.FrozenRotation));
+            }
         }
         var hold = new Vector3(
             (c & RigidBodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
@@ -537,7 +628,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         {
             j.Velocity = (Vector3)j.Velocity * hold;
             var p = (Vector3)j.Position;
-            j.Position = p * hold + b.FrozenPosition * (Vector3.One - hold);
+            var held = p * hold + b.FrozenPosition * (Vector3.One - hold);
+            if (held != p) Teleport(j, held, j.Orientation);
         }
     }
 
@@ -560,6 +652,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
 
     public void PublishResults()
     {
+        var timings = world.Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
         foreach (var b in bodies)
         {
             if (b.isKinematic && b.J!.Velocity == JVector.Zero && b.J.AngularVelocity == JVector.Zero
@@ -580,7 +674,13 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
                 cs.Owner.SyncedVersion = cs.Owner.Node.TransformVersion;
             }
         }
+        if (timings is not null)
+        {
+            timings.Add(StepPhase.Publish, t);
+            t = StepTimings.Now();
+        }
         Deliver();
+        timings?.Add(StepPhase.Callbacks, t);
     }
 
     // ---------------------------------------------------------------- contacts and triggers
@@ -610,32 +710,54 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     private void FindTriggerOverlaps()
     {
         overlappingNow.Clear();
+        // Scenery does not trigger scenery: a trigger without a body only needs the colliders that ride bodies,
+        // a few dozen, which a box test against each finds faster than a tree walk per trigger.
+        bodyShapes.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.Body is not null && c.Shape is not null) bodyShapes.Add(c);
+        }
         var tree = jitter.DynamicTree;
         foreach (var c in colliders)
         {
             if (!c.isTrigger || c.Shape is not { } shape) continue;
-            candidates.Clear();
             var box = shape.WorldBoundingBox;
+            if (c.Body is null)
+            {
+                foreach (var o in bodyShapes)
+                {
+                    if (JBoundingBox.Disjoint(box, o.Shape!.WorldBoundingBox)) continue;
+                    TestTrigger(c, shape, o.Shape);
+                }
+                continue;
+            }
+            candidates.Clear();
             tree.Query(candidates, box);
             foreach (var proxy in candidates)
             {
-                if (proxy is not ColliderShape other || ReferenceEquals(other, shape)) continue;
-                var o = other.Owner;
-                // Scenery does not trigger scenery, and a body does not trigger itself.
-                if (c.Body is null && o.Body is null) continue;
-                if (c.Body is not null && ReferenceEquals(c.Body, o.Body)) continue;
-                if ((layerMatrix[c.Layer] & (1u << o.Layer)) == 0) continue;
-                ulong key = Key(c.Id, o.Id);
-                if (overlappingNow.Contains(key)) continue;
-                var ja = shape.RigidBody;
-                var jb = other.RigidBody;
-                if (NarrowPhase.Overlap(shape, other, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
-                {
-                    overlappingNow.Add(key);
-                }
+                if (proxy is ColliderShape other) TestTrigger(c, shape, other);
             }
         }
         candidates.Clear();
+        bodyShapes.Clear();
+    }
+
+    private void TestTrigger(Collider c, ColliderShape shape, ColliderShape other)
+    {
+        if (ReferenceEquals(other, shape)) return;
+        var o = other.Owner;
+        // Scenery does not trigger scenery, and a body does not trigger itself.
+        if (c.Body is null && o.Body is null) return;
+        if (c.Body is not null && ReferenceEquals(c.Body, o.Body)) return;
+        if ((layerMatrix[c.Layer] & (1u << o.Layer)) == 0) return;
+        ulong key = Key(c.Id, o.Id);
+        if (overlappingNow.Contains(key)) return;
+        var ja = shape.RigidBody;
+        var jb = other.RigidBody;
+        if (NarrowPhase.Overlap(shape, other, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
+        {
+            overlappingNow.Add(key);
+        }
     }
 
     private readonly record struct PairEvent(ulong Key, ContactKind Kind);

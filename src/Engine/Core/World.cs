@@ -86,6 +86,9 @@ public sealed class World
 
     public IPhysicsSystem? Physics { get; set; }
 
+    /// <summary>When set, the loop and the physics add the time of each phase of the frame to it.</summary>
+    public StepTimings? Timings { get; set; }
+
     /// <summary>The sound device, when the host has one; headless worlds play into nothing.</summary>
     public Audio.IAudioOutput? Audio
     {
@@ -150,20 +153,25 @@ public sealed class World
     {
         MakeCurrent();
         Time.BeginFrame(realDelta);
+        var timings = Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
 
         Input.Sample();
         InputSampled?.Invoke();
+        Mark(timings, StepPhase.Input, ref t);
 
         RunFirstRuns();
+        Mark(timings, StepPhase.FirstRuns, ref t);
 
         int steps = 0;
         while (Time.Accumulator >= GameTime.FixedStep - 1e-7 && steps < Time.MaxStepsPerFrame)
         {
             Time.Accumulator -= GameTime.FixedStep;
             steps++;
-            PhysicsStep();
+            PhysicsStep(timings);
         }
         if (steps == Time.MaxStepsPerFrame && Time.Accumulator > GameTime.FixedStep) Time.Accumulator = GameTime.FixedStep * 0.5;
+        Mark(timings, StepPhase.Physics, ref t);
 
         RunFirstRuns();
         int n = framePass.Begin();
@@ -172,8 +180,11 @@ public sealed class World
             var c = framePass[i];
             if (c is not null) Guard(c, static x => x.OnFrame());
         }
+        Mark(timings, StepPhase.Frame, ref t);
         Routines.ResumeFrame();
+        Mark(timings, StepPhase.FrameRoutines, ref t);
         foreach (var s in frameSystems) s.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Mark(timings, StepPhase.FrameSystems, ref t);
 
         n = latePass.Begin();
         for (int i = 0; i < n; i++)
@@ -181,8 +192,10 @@ public sealed class World
             var c = latePass[i];
             if (c is not null) Guard(c, static x => x.OnLateFrame());
         }
+        Mark(timings, StepPhase.LateFrame, ref t);
 
         draw?.Invoke();
+        Mark(timings, StepPhase.Draw, ref t);
         Routines.ResumeEndOfFrame();
 
         if (destroyedNodes.Count > 0)
@@ -191,9 +204,17 @@ public sealed class World
             destroyedNodes.Clear();
         }
         Scenes.ProcessEndOfFrame();
+        Mark(timings, StepPhase.EndOfFrame, ref t);
     }
 
-    private void PhysicsStep()
+    private static void Mark(StepTimings? timings, StepPhase phase, ref long start)
+    {
+        if (timings is null) return;
+        timings.Add(phase, start);
+        start = StepTimings.Now();
+    }
+
+    private void PhysicsStep(StepTimings? timings)
     {
         Time.InPhysicsStep = true;
         Time.PhysicsStepCount++;
@@ -201,6 +222,7 @@ public sealed class World
         try
         {
             Physics?.SyncTransforms();
+            long t = timings is null ? 0 : StepTimings.Now();
             RunFirstRuns();
             int n = physicsPass.Begin();
             for (int i = 0; i < n; i++)
@@ -208,13 +230,16 @@ public sealed class World
                 var c = physicsPass[i];
                 if (c is not null) Guard(c, static x => x.OnPhysicsStep());
             }
+            Mark(timings, StepPhase.PhysicsHooks, ref t);
             if (Physics is not null)
             {
                 Physics.SyncTransforms();
                 Physics.Simulate(GameTime.FixedStep);
                 Physics.PublishResults();
+                t = timings is null ? 0 : StepTimings.Now();
             }
             Routines.ResumePhysics();
+            Mark(timings, StepPhase.PhysicsRoutines, ref t);
         }
         finally
         {
