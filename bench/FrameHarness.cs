@@ -17,7 +17,8 @@ namespace JunctionDash.Bench;
 /// </summary>
 internal static class FrameHarness
 {
-    private const int WarmupFrames = 240;
+    /// <summary>Frames played before measuring by default: 30 s of game time.</summary>
+    private const int DefaultWarmupFrames = 1800;
 
     public static int Run(string[] args)
     {
@@ -25,6 +26,7 @@ internal static class FrameHarness
         bool breakdown = args.Contains("--breakdown");
         bool mark = args.Contains("--mark");
         float seconds = Value(args, "--seconds", 60f);
+        int warmupFrames = (int)Value(args, "--warmup-frames", window ? 240 : DefaultWarmupFrames);
         using var game = new BenchGame();
         var world = game.World;
         Pilot.Attach(world);
@@ -44,7 +46,7 @@ internal static class FrameHarness
 
         void After(double ms)
         {
-            if (frame == WarmupFrames)
+            if (frame == warmupFrames)
             {
                 (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 gameStart = world.Time.TimeSinceStartPrecise;
@@ -55,7 +57,7 @@ internal static class FrameHarness
                 if (mark) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"measured stretch starts at {Stopwatch.GetTimestamp()}"));
                 wall.Restart();
             }
-            if (frame >= WarmupFrames)
+            if (frame >= warmupFrames)
             {
                 times.Add(ms);
                 long now = GC.GetAllocatedBytesForCurrentThread();
@@ -102,7 +104,7 @@ internal static class FrameHarness
         times.Sort();
         var sortedAllocs = allocs.Order().ToList();
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"mode: {(window ? "window 540x960" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {WarmupFrames} warm-up, {reloads} reloads"));
+        Console.WriteLine(string.Create(c, $"mode: {(window ? "window 540x960" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {warmupFrames} warm-up, {reloads} reloads"));
         Console.WriteLine(string.Create(c, $"frame ms: median {P(times, 0.5):0.000}  p95 {P(times, 0.95):0.000}  p99 {P(times, 0.99):0.000}  max {times[^1]:0.000}"));
         Console.WriteLine(string.Create(c, $"fps (from the median): {1000 / P(times, 0.5):0}"));
         Console.WriteLine(string.Create(c, $"simulation speed: {measuredGame / Math.Max(measuredWall, 1e-9):0} x real time ({measuredWall:0.000} s wall; {measuredGame / Math.Max(measuredCpu, 1e-9):0} x by the main thread's CPU time, {measuredCpu:0.000} s)"));

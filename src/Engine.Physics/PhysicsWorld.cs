@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -38,6 +39,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     private readonly List<Component> scratchTargets = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> bodyShapes = new();
+    private readonly List<Collider> unfiled = new();
     private readonly List<ulong> scratchKeys = new();
     private readonly List<PairEvent> events = new();
     private Collider?[] byId = new Collider?[64];
@@ -67,6 +69,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         };
         jitter.BroadPhaseFilter = this;
         jitter.NarrowPhaseFilter = this;
+        // Set while the tree is empty: with proxies in it, a new filter re-files them all.
+        jitter.DynamicTree.Filter = KeepsPair;
+        pairTable = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(jitter.DynamicTree);
+        resizePairTable = pairTable?.GetType().GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)]);
+        if (resizePairTable is not null && jitter.DynamicTree.HashSetInfo.Count == 0) resizePairTable.Invoke(pairTable, [PairTableSlots]);
         Array.Fill(layerMatrix, uint.MaxValue);
         rayFilter = AcceptsRay;
     }
@@ -94,9 +101,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         if (jitter.IsDisposed) return;
         world.LayerChanged -= OnLayerChanged;
         if (ReferenceEquals(world.Physics, this)) world.Physics = null;
+        unfiled.Clear();
         foreach (var c in colliders)
         {
             c.Registered = false;
+            c.Unfiled = false;
             c.Shape = null;
             c.Body = null;
             c.StaticBody = null;
@@ -230,12 +239,44 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         c.Registered = true;
         c.Layer = c.Node.Layer;
         InsertById(colliders, c, static x => x.Id);
-        AttachShape(c);
+        var body = FindBody(c.Node);
+        MakeShape(c, body);
+        if (body is not null) return;
+        // Scenery is filed at the next sync, where it then stands: builders make pieces at the origin and
+        // move them after, and filing them there first pairs everything with everything.
+        c.Unfiled = true;
+        unfiled.Add(c);
+    }
+
+    /// <summary>
+    /// Files the scenery enabled since the last sync into the broad phase. Every step and query syncs first,
+    /// so nothing can tell a piece filed here from one filed when it was enabled.
+    /// </summary>
+    internal void FileScenery()
+    {
+        if (unfiled.Count == 0) return;
+        for (int i = 0; i < unfiled.Count; i++)
+        {
+            var c = unfiled[i];
+            if (!c.Unfiled || !c.Registered) continue;
+            if (c.Node.LossyScale == c.SyncedScale && c.center == c.SyncedCenter && c.Params == c.SyncedParams)
+            {
+                FileStatic(c);
+            }
+            else
+            {
+                // Resized since it was made: made again.
+                DetachShape(c);
+                AttachShape(c);
+            }
+        }
+        unfiled.Clear();
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (!c.Registered) return;
+        c.Unfiled = false;
         DetachShape(c);
         c.Registered = false;
         colliders.Remove(c);
@@ -288,9 +329,22 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         return null;
     }
 
+    /// <summary>Makes the collider's shape and files it: on its body, or as scenery now.</summary>
     private void AttachShape(Collider c)
     {
         var body = FindBody(c.Node);
+        MakeShape(c, body);
+        if (body is null) FileStatic(c);
+    }
+
+    /// <summary>
+    /// The shape (and for scenery its static body) with the sizes of the moment, and on a body filed there.
+    /// Making it ahead of filing keeps Jitter2's ids in the order colliders were enabled, which fixes the
+    /// order of its contact pairs.
+    /// </summary>
+    private void MakeShape(Collider c, RigidBody? body)
+    {
+        c.Unfiled = false;
         c.Body = body;
         var node = c.Node;
         var scale = node.LossyScale;
@@ -307,11 +361,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             var s = jitter.CreateRigidBody();
             s.Tag = c;
             s.MotionType = MotionType.Static;
-            s.Position = node.Position;
-            s.Orientation = node.Rotation;
-            s.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = s;
-            Sleep(s);
         }
         else
         {
@@ -320,6 +370,19 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             body.J!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             body.MassDirty = true;
         }
+    }
+
+    /// <summary>Puts scenery's made shape into the broad phase where its node stands now, and lets it sleep.</summary>
+    private void FileStatic(Collider c)
+    {
+        var node = c.Node;
+        var s = c.StaticBody!;
+        c.Unfiled = false;
+        c.SyncedVersion = node.TransformVersion;
+        s.Position = node.Position;
+        s.Orientation = node.Rotation;
+        s.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        Sleep(s);
     }
 
     /// <summary>
@@ -426,6 +489,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             b.FrozenPosition = position;
             b.FrozenRotation = rotation;
         }
+        FileScenery();
         foreach (var c in colliders)
         {
             var node = c.Node;
@@ -454,6 +518,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
 
     private void Rebuild(Collider c)
     {
+        // Not filed yet: filing looks at its sizes again.
+        if (c.Unfiled) return;
         DetachShape(c);
         AttachShape(c);
     }
@@ -467,6 +533,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         lastDt = dt;
         var timings = world.Timings;
         long t = timings is null ? 0 : StepTimings.Now();
+        FileScenery();
         foreach (var b in bodies) BeforeStep(b, dt);
         touchingNow.Clear();
         stepping = true;
@@ -479,14 +546,32 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             stepping = false;
         }
         foreach (var b in bodies) AfterStep(b);
+        KeepPairTableSmall();
         if (timings is not null)
         {
             timings.Add(StepPhase.Solver, t);
+            AddSolverParts(timings);
             t = StepTimings.Now();
         }
         FindTriggerOverlaps();
         CollectEvents();
         timings?.Add(StepPhase.Triggers, t);
+    }
+
+    // Jitter2 times the parts of its step in milliseconds.
+    private void AddSolverParts(StepTimings timings)
+    {
+        var ms = jitter.DebugTimings;
+        timings.Add(StepPhase.SolverNarrowPhase, Part(ms, JWorld.Timings.PreStep, JWorld.Timings.AddArbiter));
+        timings.Add(StepPhase.SolverContacts, Part(ms, JWorld.Timings.ReorderContacts, JWorld.Timings.UpdateContacts));
+        timings.Add(StepPhase.SolverBroadPhase, Part(ms, JWorld.Timings.UpdateBodies, JWorld.Timings.PostStep));
+
+        static TimeSpan Part(ReadOnlySpan<double> ms, JWorld.Timings first, JWorld.Timings last)
+        {
+            double sum = 0;
+            for (int i = (int)first; i <= (int)last; i++) sum += ms[i];
+            return TimeSpan.FromMilliseconds(sum);
+        }
     }
 
     private static float DampingOf(float drag, float dt) => drag <= 0f ? 0f : drag * dt / (1f + drag * dt);
@@ -684,6 +769,45 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     }
 
     // ---------------------------------------------------------------- contacts and triggers
+
+    /// <summary>
+    /// The broad phase's own pair filter, asked once when two boxes start to overlap: shapes of one body never
+    /// pair, nor do two pieces of scenery (a static body stays static; the simulation skips such pairs and the
+    /// trigger pass does not read them).
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ja = sa.RigidBody;
+        var jb = sb.RigidBody;
+        if (ReferenceEquals(ja, jb)) return false;
+        return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
+    }
+
+    /// <summary>Slots of the pair table we start Jitter2's broad phase with (see <see cref="ShrinkPairTable"/>).</summary>
+    internal const int PairTableSlots = 1024;
+
+    /// <summary>
+    /// Jitter2 keeps candidate pairs in an open-addressing table of at least 16,384 slots and reads every slot
+    /// each step, a fixed cost larger than the rest of the broad phase here. The game has a few hundred pairs
+    /// at most, which fit a table a sixteenth that size; Jitter2 still grows it as usual if they ever do not.
+    /// The table is not part of Jitter2's public surface: where it cannot be reached, the step is only slower.
+    /// </summary>
+    private readonly object? pairTable;
+
+    private readonly MethodInfo? resizePairTable;
+
+    /// <summary>
+    /// Once grown (a burst of pairs, say pooled vehicles made on one spot), Jitter2 keeps the large table for
+    /// good; when the pairs are few again it is rehashed into the small one, with Jitter2's own resize.
+    /// </summary>
+    private void KeepPairTableSmall()
+    {
+        if (resizePairTable is null) return;
+        var (slots, pairs) = jitter.DynamicTree.HashSetInfo;
+        if (slots <= PairTableSlots || pairs * 4 > PairTableSlots) return;
+        resizePairTable.Invoke(pairTable, [PairTableSlots]);
+    }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

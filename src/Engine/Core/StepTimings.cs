@@ -23,6 +23,13 @@ public sealed class StepTimings
         counts[(int)phase]++;
     }
 
+    /// <summary>Adds a span measured elsewhere (a library's own clock) to <paramref name="phase"/>.</summary>
+    public void Add(StepPhase phase, TimeSpan span)
+    {
+        ticks[(int)phase] += (long)(span.TotalSeconds * Stopwatch.Frequency);
+        counts[(int)phase]++;
+    }
+
     public TimeSpan Total(StepPhase phase) => Stopwatch.GetElapsedTime(0, ticks[(int)phase]);
 
     /// <summary>How many times the phase ran.</summary>
