@@ -142,6 +142,14 @@ public sealed class World
 
     public IReadOnlyList<SceneNode> Roots => roots;
 
+    /// <summary>
+    /// Changes whenever a node or a component is made, re-parented, destroyed or leaves its parent (and not on
+    /// activation or moves): a cache of what lies below a node is still good while this holds.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
 
     public T? GetFrameSystem<T>() where T : class, IFrameSystem => frameSystems.OfType<T>().FirstOrDefault();
@@ -358,6 +366,7 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
+        HierarchyVersion++;
         if (batchDepth > 0)
         {
             batch.Add(c);
@@ -433,9 +442,17 @@ public sealed class World
 
     // ---------------------------------------------------------------- scene graph bookkeeping
 
-    internal void AddRoot(SceneNode n) => roots.Add(n);
+    internal void AddRoot(SceneNode n)
+    {
+        roots.Add(n);
+        HierarchyVersion++;
+    }
 
-    internal void RemoveRoot(SceneNode n) => roots.Remove(n);
+    internal void RemoveRoot(SceneNode n)
+    {
+        roots.Remove(n);
+        HierarchyVersion++;
+    }
 
     internal int RootIndex(SceneNode n) => roots.IndexOf(n);
 
@@ -443,6 +460,7 @@ public sealed class World
 
     internal void NodeDestroyed(SceneNode n)
     {
+        HierarchyVersion++;
         destroyedNodes.Add(n);
         NodeWasDestroyed?.Invoke(n);
     }

@@ -40,7 +40,10 @@ public sealed class RoutePlanner
 
     private readonly List<Vector3> route = new();
     private readonly List<float> distance = new();
+    private readonly List<Obstacle> nearObstacles = new();
+    private readonly List<GroundRect> nearWater = new();
     private SceneWatch view = null!;
+    private int cursor;
 
     public float GoConflict { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class RoutePlanner
         BuildRoute(player);
 
         float v0 = player.realSpeed, top = player.speed;
+        Narrow(v0, top);
         GoConflict = Roll(v0, top, int.MaxValue, out string goWhy);
         if (GoConflict == Never) return Pick(PilotChoice.Drive, "");
         LaterConflict = Roll(v0, top, ReactionSteps, out string laterWhy);
@@ -100,17 +104,73 @@ public sealed class RoutePlanner
         distance.Add(total + Lookahead);
     }
 
+    // The point s along the route. A roll asks for s that never shrinks past zero, so the walk resumes at the
+    // segment it last stopped in (the cursor) rather than at the start.
     private Vector3 PointAt(float s)
     {
         if (s <= 0) return route[0];
-        for (int i = 1; i < route.Count; i++)
+        int i = Math.Max(1, cursor);
+        if (distance[i - 1] >= s) i = 1;
+        for (; i < route.Count; i++)
         {
             if (distance[i] < s) continue;
+            cursor = i;
             float span = distance[i] - distance[i - 1];
             float f = span > 1e-5f ? (s - distance[i - 1]) / span : 1;
             return Vector3.Lerp(route[i - 1], route[i], f);
         }
         return route[^1];
+    }
+
+    /// <summary>
+    /// Keeps the traffic and the water that any of the three plans could reach within the horizon: the plans
+    /// test every sample against every obstacle, and most of the level's traffic is far off the stretch of
+    /// road they cover. The bounds are loose on purpose; what they keep is tested exactly as before.
+    /// </summary>
+    private void Narrow(float v0, float top)
+    {
+        int steps = (int)(Horizon / GameTime.FixedStep);
+        // No plan drives faster than this, so none gets further along the route.
+        float reach = steps * GameTime.FixedStep * MathF.Max(v0, top + Driver.Acceleration) + 1f;
+        var lo = route[0];
+        var hi = route[0];
+        for (int i = 1; i < route.Count; i++)
+        {
+            lo = Vector3.Min(lo, route[i]);
+            hi = Vector3.Max(hi, route[i]);
+            if (distance[i] >= reach) break;
+        }
+        const float Slack = 0.05f;
+        float yLo = lo.Y + SurfaceOverPath - Slack, yHi = hi.Y + SurfaceOverPath + Slack;
+        var flatLo = GroundRect.Flat(lo) - new Vector2(Slack);
+        var flatHi = GroundRect.Flat(hi) + new Vector2(Slack);
+
+        nearObstacles.Clear();
+        float growMost = PlayerRadius + MarginNow + MarginGrowth * Horizon;
+        foreach (var o in view.Obstacles)
+        {
+            if (o.BaseY - yHi > 3f + Slack || yLo - o.BaseY > 3f + Slack) continue;
+            var r = o.Rect;
+            float radius = MathF.Sqrt(Sq(r.HalfLength + growMost) + Sq(r.HalfWidth + growMost)) * 1.01f + Slack;
+            var end = r.Centre + o.Velocity * Horizon;
+            var sweptLo = Vector2.Min(r.Centre, end) - new Vector2(radius);
+            var sweptHi = Vector2.Max(r.Centre, end) + new Vector2(radius);
+            if (Disjoint(sweptLo, sweptHi, flatLo, flatHi)) continue;
+            nearObstacles.Add(o);
+        }
+
+        nearWater.Clear();
+        foreach (var w in view.Water)
+        {
+            if (w.Top >= yHi + 0.5f) continue;
+            float radius = MathF.Sqrt(Sq(w.HalfLength) + Sq(w.HalfWidth)) * 1.01f + Slack;
+            if (Disjoint(w.Centre - new Vector2(radius), w.Centre + new Vector2(radius), flatLo, flatHi)) continue;
+            nearWater.Add(w);
+        }
+
+        static float Sq(float x) => x * x;
+        static bool Disjoint(Vector2 aLo, Vector2 aHi, Vector2 bLo, Vector2 bHi) =>
+            aHi.X < bLo.X || bHi.X < aLo.X || aHi.Y < bLo.Y || bHi.Y < aLo.Y;
     }
 
     /// <summary>
@@ -121,6 +181,7 @@ public sealed class RoutePlanner
     {
         why = "";
         float s = 0, air = 0;
+        cursor = 1;
         int steps = (int)(Horizon / GameTime.FixedStep);
         const float dt = GameTime.FixedStep;
         for (int k = 1; k <= steps; k++)
@@ -166,7 +227,7 @@ public sealed class RoutePlanner
     {
         var flat = GroundRect.Flat(p);
         float grow = PlayerRadius + MarginNow + MarginGrowth * t;
-        foreach (var o in view.Obstacles)
+        foreach (var o in nearObstacles)
         {
             if (MathF.Abs(o.BaseY - p.Y) > 3f) continue;
             if (!o.At(t).Contains(flat, grow)) continue;
@@ -189,7 +250,7 @@ public sealed class RoutePlanner
     {
         var flat = GroundRect.Flat(p);
         bool overWater = false;
-        foreach (var w in view.Water)
+        foreach (var w in nearWater)
         {
             if (w.Top < p.Y + 0.5f && w.Contains(flat))
             {

@@ -28,6 +28,8 @@ public sealed class SceneWatch
     private readonly List<GroundRect> breakRects = new();
     private readonly List<SceneNode> boats = new();
     private readonly List<Car> looseCars = new();
+    private readonly List<Car> pooledCars = new();
+    private int pooledVersion = -1;
     private int frame;
     private int loadCount = -1;
     private double nextLayoutScan;
@@ -86,6 +88,8 @@ public sealed class SceneWatch
     {
         Player = null;
         pools = null;
+        pooledCars.Clear();
+        pooledVersion = -1;
         tracks.Clear();
         floats.Clear();
         Obstacles.Clear();
@@ -104,8 +108,22 @@ public sealed class SceneWatch
         Obstacles.Clear();
         cars.Clear();
         pools ??= world.FindFirst<ObjectPutter>()?.Node;
-        // Traffic comes from the pools; anything else that drives was found by the layout scan.
-        if (pools is not null) pools.GetComponentsInChildren(cars);
+        // Traffic comes from the pools; anything else that drives was found by the layout scan. Every vehicle
+        // in the pools is listed once, again only when the pools gained or lost one; the active ones, in
+        // the same order, are those on the road now.
+        if (pools is not null)
+        {
+            if (pooledVersion != world.HierarchyVersion)
+            {
+                pooledCars.Clear();
+                pools.GetComponentsInChildren(pooledCars, includeInactive: true);
+                pooledVersion = world.HierarchyVersion;
+            }
+            foreach (var c in pooledCars)
+            {
+                if (!c.IsDestroyed && c.Node.ActiveInHierarchy) cars.Add(c);
+            }
+        }
         foreach (var c in looseCars)
         {
             if (!c.IsDestroyed && c.Node.ActiveInHierarchy) cars.Add(c);
