@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal Vector3 SyncedOffset;
     internal Quaternion SyncedTurn;
 
+    /// <summary>Scenery waiting for its first filing in the broad phase (see <see cref="PhysicsWorld.FileScenery"/>).</summary>
+    internal bool Unfiled;
+
     /// <summary>The body this collider moves with, or null for static scenery.</summary>
     public RigidBody? AttachedRigidBody => Registered ? Body : null;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -19,6 +21,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     /// <summary>Contacts shallower than this (a gap) do not count as touching.</summary>
     private const float TouchSlop = 1e-3f;
 
+    /// <summary>Broad-phase room around scenery that has moved (see <see cref="ColliderShape.Margin"/>).</summary>
+    private const float MovingSceneryMargin = 0.25f;
+
+    /// <summary>How many of its last moves moving scenery may repeat before it leaves the room it was filed with.</summary>
+    private const float MovingSceneryLead = 8f;
+
+    private const float MaxLead = 2f;
+
     private readonly World world;
     private readonly JWorld jitter;
     private readonly uint[] layerMatrix = new uint[32];
@@ -28,6 +38,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Component> scratchTargets = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Collider> bodyShapes = new();
+    private readonly List<Collider> unfiled = new();
     private readonly List<ulong> scratchKeys = new();
     private readonly List<PairEvent> events = new();
     private Collider?[] byId = new Collider?[64];
@@ -57,6 +69,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         };
         jitter.BroadPhaseFilter = this;
         jitter.NarrowPhaseFilter = this;
+        // Set while the tree is empty: with proxies in it, a new filter re-files them all.
+        jitter.DynamicTree.Filter = KeepsPair;
+        pairTable = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(jitter.DynamicTree);
+        resizePairTable = pairTable?.GetType().GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)]);
+        if (resizePairTable is not null && jitter.DynamicTree.HashSetInfo.Count == 0) resizePairTable.Invoke(pairTable, [PairTableSlots]);
         Array.Fill(layerMatrix, uint.MaxValue);
         rayFilter = AcceptsRay;
     }
@@ -75,15 +92,20 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
 
     public static PhysicsWorld? Of(World world) => world.Physics as PhysicsWorld;
 
+    /// <summary>The Jitter2 world underneath, for tests that check what reached it.</summary>
+    internal JWorld Jitter => jitter;
+
     /// <summary>Unhooks from the world and frees Jitter2's unmanaged buffers; live components keep their settings.</summary>
     public void Dispose()
     {
         if (jitter.IsDisposed) return;
         world.LayerChanged -= OnLayerChanged;
         if (ReferenceEquals(world.Physics, this)) world.Physics = null;
+        unfiled.Clear();
         foreach (var c in colliders)
         {
             c.Registered = false;
+            c.Unfiled = false;
             c.Shape = null;
             c.Body = null;
             c.StaticBody = null;
@@ -217,7 +239,38 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         c.Registered = true;
         c.Layer = c.Node.Layer;
         InsertById(colliders, c, static x => x.Id);
-        AttachShape(c);
+        var body = FindBody(c.Node);
+        MakeShape(c, body);
+        if (body is not null) return;
+        // Scenery is filed at the next sync, where it then stands: builders make pieces at the origin and
+        // move them after, and filing them there first pairs everything with everything.
+        c.Unfiled = true;
+        unfiled.Add(c);
+    }
+
+    /// <summary>
+    /// Files the scenery enabled since the last sync into the broad phase. Every step and query syncs first,
+    /// so nothing can tell a piece filed here from one filed when it was enabled.
+    /// </summary>
+    internal void FileScenery()
+    {
+        if (unfiled.Count == 0) return;
+        for (int i = 0; i < unfiled.Count; i++)
+        {
+            var c = unfiled[i];
+            if (!c.Unfiled || !c.Registered) continue;
+            if (c.Node.LossyScale == c.SyncedScale && c.center == c.SyncedCenter && c.Params == c.SyncedParams)
+            {
+                FileStatic(c);
+            }
+            else
+            {
+                // Resized since it was made: made again.
+                DetachShape(c);
+                AttachShape(c);
+            }
+        }
+        unfiled.Clear();
     }
 
     // The id table must not keep a destroyed collider, its node and its meshes alive after the scene is gone.
@@ -230,6 +283,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     internal void RemoveCollider(Collider c)
     {
         if (!c.Registered) return;
+        c.Unfiled = false;
         DetachShape(c);
         c.Registered = false;
         colliders.Remove(c);
@@ -282,9 +336,22 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         return null;
     }
 
+    /// <summary>Makes the collider's shape and files it: on its body, or as scenery now.</summary>
     private void AttachShape(Collider c)
     {
         var body = FindBody(c.Node);
+        MakeShape(c, body);
+        if (body is null) FileStatic(c);
+    }
+
+    /// <summary>
+    /// The shape (and for scenery its static body) with the sizes of the moment, and on a body filed there.
+    /// Making it ahead of filing keeps Jitter2's ids in the order colliders were enabled, which fixes the
+    /// order of its contact pairs.
+    /// </summary>
+    private void MakeShape(Collider c, RigidBody? body)
+    {
+        c.Unfiled = false;
         c.Body = body;
         var node = c.Node;
         var scale = node.LossyScale;
@@ -301,9 +368,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             var s = jitter.CreateRigidBody();
             s.Tag = c;
             s.MotionType = MotionType.Static;
-            s.Position = node.Position;
-            s.Orientation = node.Rotation;
-            s.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = s;
         }
         else
@@ -314,6 +378,80 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             body.MassDirty = true;
         }
     }
+
+    /// <summary>Puts scenery's made shape into the broad phase where its node stands now, and lets it sleep.</summary>
+    private void FileStatic(Collider c)
+    {
+        var node = c.Node;
+        var s = c.StaticBody!;
+        c.Unfiled = false;
+        c.SyncedVersion = node.TransformVersion;
+        s.Position = node.Position;
+        s.Orientation = node.Rotation;
+        s.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        Sleep(s);
+    }
+
+    /// <summary>
+    /// Scenery sleeps: Jitter2 then leaves its proxies out of the per-step tree refresh and drops pairs of two
+    /// sleepers. A static body never moves on its own, so sleeping changes nothing it does.
+    /// </summary>
+    private void Sleep(JBody s) => jitter.ForceSleepIsland(s.Island);
+
+    /// <summary>
+    /// Teleports a Jitter2 body. Its pose setters re-file every shape in the broad phase (a tree removal and
+    /// insertion, with all their pairs dropped and found again); a nudge that keeps each shape inside the
+    /// expanded box the tree already holds for it changes no pair, so that work is skipped and only what the
+    /// setters would leave behind is done: shape bounds, world inertia, the dropped contact cache. Only a
+    /// body that never sleeps (ours, or scenery kept asleep) may take the short way, as it skips the wake-up.
+    /// </summary>
+    private void Teleport(JBody j, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref j.Data;
+        if (data.Position == position && data.Orientation == orientation) return;
+        var shift = position - data.Position;
+        data.Position = position;
+        data.Orientation = orientation;
+        var nodes = jitter.DynamicTree.Nodes;
+        foreach (var shape in j.Shapes)
+        {
+            ref readonly var held = ref nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+            if (shape is ColliderShape { Roomy: true } roomy)
+            {
+                // The held box already has room around the shape: the bounds stay as filed.
+                roomy.TightBounds(data.Orientation, data.Position, out var tight);
+                if (held.Contains(tight)) continue;
+            }
+            else
+            {
+                shape.UpdateWorldBoundingBox();
+                if (held.Contains(shape.WorldBoundingBox)) continue;
+            }
+            // Out of its box: the full setter, which files every shape again at the pose written above.
+            bool scenery = j.MotionType == MotionType.Static;
+            if (scenery)
+            {
+                // Scenery that moved once moves again (coins ride traffic, decks swing): file it with room to
+                // spare, most of it ahead, where the last move was going.
+                foreach (var s in j.Shapes)
+                {
+                    if (s is not ColliderShape cs) continue;
+                    cs.Margin = MovingSceneryMargin;
+                    // A jump (a pooled piece handed out elsewhere) says nothing about the next move.
+                    var lead = shift * MovingSceneryLead;
+                    cs.Lead = lead.LengthSquared() <= MaxLead * MaxLead ? lead : JVector.Zero;
+                }
+            }
+            j.Orientation = orientation;
+            if (scenery) Sleep(j);
+            return;
+        }
+        RefreshWorldInertia(j);
+        j.ClearContactCache();
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    private static extern void RefreshWorldInertia(JBody body);
 
     private void DetachShape(Collider c)
     {
@@ -345,17 +483,20 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     public void SyncTransforms()
     {
         if (stepping) return;
+        var timings = world.Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
         foreach (var b in bodies)
         {
             int v = b.Node.TransformVersion;
             if (v == b.SyncedVersion) continue;
             b.SyncedVersion = v;
-            var j = b.J!;
-            j.Position = b.Node.Position;
-            j.Orientation = b.Node.Rotation;
-            b.FrozenPosition = b.Node.Position;
-            b.FrozenRotation = b.Node.Rotation;
+            var position = b.Node.Position;
+            var rotation = b.Node.Rotation;
+            Teleport(b.J!, position, rotation);
+            b.FrozenPosition = position;
+            b.FrozenRotation = rotation;
         }
+        FileScenery();
         foreach (var c in colliders)
         {
             var node = c.Node;
@@ -371,8 +512,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
                     Rebuild(c);
                     continue;
                 }
-                s.Position = node.Position;
-                s.Orientation = node.Rotation;
+                Teleport(s, node.Position, node.Rotation);
             }
             else if (c.Body is { } body)
             {
@@ -380,10 +520,13 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
                 if (reshape || !Near(offset, c.SyncedOffset) || !Near(turn, c.SyncedTurn)) Rebuild(c);
             }
         }
+        timings?.Add(StepPhase.SyncTransforms, t);
     }
 
     private void Rebuild(Collider c)
     {
+        // Not filed yet: filing looks at its sizes again.
+        if (c.Unfiled) return;
         DetachShape(c);
         AttachShape(c);
     }
@@ -395,6 +538,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     public void Simulate(float dt)
     {
         lastDt = dt;
+        var timings = world.Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
+        FileScenery();
         foreach (var b in bodies) BeforeStep(b, dt);
         touchingNow.Clear();
         stepping = true;
@@ -407,8 +553,32 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
             stepping = false;
         }
         foreach (var b in bodies) AfterStep(b);
+        KeepPairTableSmall();
+        if (timings is not null)
+        {
+            timings.Add(StepPhase.Solver, t);
+            AddSolverParts(timings);
+            t = StepTimings.Now();
+        }
         FindTriggerOverlaps();
         CollectEvents();
+        timings?.Add(StepPhase.Triggers, t);
+    }
+
+    // Jitter2 times the parts of its step in milliseconds.
+    private void AddSolverParts(StepTimings timings)
+    {
+        var ms = jitter.DebugTimings;
+        timings.Add(StepPhase.SolverNarrowPhase, Part(ms, JWorld.Timings.PreStep, JWorld.Timings.AddArbiter));
+        timings.Add(StepPhase.SolverContacts, Part(ms, JWorld.Timings.ReorderContacts, JWorld.Timings.UpdateContacts));
+        timings.Add(StepPhase.SolverBroadPhase, Part(ms, JWorld.Timings.UpdateBodies, JWorld.Timings.PostStep));
+
+        static TimeSpan Part(ReadOnlySpan<double> ms, JWorld.Timings first, JWorld.Timings last)
+        {
+            double sum = 0;
+            for (int i = (int)first; i <= (int)last; i++) sum += ms[i];
+            return TimeSpan.FromMilliseconds(sum);
+        }
     }
 
     private static float DampingOf(float drag, float dt) => drag <= 0f ? 0f : drag * dt / (1f + drag * dt);
@@ -495,8 +665,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         if (b.isKinematic)
         {
             // Kinematic bodies go exactly where they were sent and stop there.
-            if (b.HasMovePosition) j.Position = b.MoveTarget;
-            if (b.HasMoveRotation) j.Orientation = b.MoveTurn;
+            if (b.HasMovePosition || b.HasMoveRotation)
+                Teleport(j, b.HasMovePosition ? b.MoveTarget : j.Position, b.HasMoveRotation ? b.MoveTurn : j.Orientation);
             if (b.HasMovePosition || b.HasMoveRotation)
             {
                 j.Velocity = JVector.Zero;
@@ -522,7 +692,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     }
 
     /// <summary>Holds frozen axes against solver drift: velocities on them are zeroed, poses pulled back.</summary>
-    private static void Enforce(RigidBody b, JBody j)
+    private void Enforce(RigidBody b, JBody j)
     {
         var c = b.constraints;
         var freeze = new Vector3(
@@ -533,8 +703,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         {
             j.AngularVelocity = (Vector3)j.AngularVelocity * freeze;
             var turned = Quaternion.Normalize((Quaternion)j.Orientation * Quaternion.Inverse(b.FrozenRotation));
-            var kept = FromRotationVector(RotationVector(turned) * freeze);
-            j.Orientation = Quaternion.Normalize(kept * b.FrozenRotation);
+            var spin = RotationVector(turned);
+            // Already still about every frozen axis: leave the pose (a write re-files the shapes and drops the
+            // contact cache).
+            if (spin * freeze != spin)
+            {
+                var kept = FromRotationVector(spin * freeze);
+                Teleport(j, j.Position, Quaternion.Normalize(kept * b.FrozenRotation));
+            }
         }
         var hold = new Vector3(
             (c & RigidBodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
@@ -544,7 +720,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         {
             j.Velocity = (Vector3)j.Velocity * hold;
             var p = (Vector3)j.Position;
-            j.Position = p * hold + b.FrozenPosition * (Vector3.One - hold);
+            var held = p * hold + b.FrozenPosition * (Vector3.One - hold);
+            if (held != p) Teleport(j, held, j.Orientation);
         }
     }
 
@@ -567,6 +744,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
 
     public void PublishResults()
     {
+        var timings = world.Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
         foreach (var b in bodies)
         {
             if (b.isKinematic && b.J!.Velocity == JVector.Zero && b.J.AngularVelocity == JVector.Zero
@@ -587,10 +766,55 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
                 cs.Owner.SyncedVersion = cs.Owner.Node.TransformVersion;
             }
         }
+        if (timings is not null)
+        {
+            timings.Add(StepPhase.Publish, t);
+            t = StepTimings.Now();
+        }
         Deliver();
+        timings?.Add(StepPhase.Callbacks, t);
     }
 
     // ---------------------------------------------------------------- contacts and triggers
+
+    /// <summary>
+    /// The broad phase's own pair filter, asked once when two boxes start to overlap: shapes of one body never
+    /// pair, nor do two pieces of scenery (a static body stays static; the simulation skips such pairs and the
+    /// trigger pass does not read them).
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ja = sa.RigidBody;
+        var jb = sb.RigidBody;
+        if (ReferenceEquals(ja, jb)) return false;
+        return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
+    }
+
+    /// <summary>Slots of the pair table we start Jitter2's broad phase with (see <see cref="ShrinkPairTable"/>).</summary>
+    internal const int PairTableSlots = 1024;
+
+    /// <summary>
+    /// Jitter2 keeps candidate pairs in an open-addressing table of at least 16,384 slots and reads every slot
+    /// each step, a fixed cost larger than the rest of the broad phase here. The game has a few hundred pairs
+    /// at most, which fit a table a sixteenth that size; Jitter2 still grows it as usual if they ever do not.
+    /// The table is not part of Jitter2's public surface: where it cannot be reached, the step is only slower.
+    /// </summary>
+    private readonly object? pairTable;
+
+    private readonly MethodInfo? resizePairTable;
+
+    /// <summary>
+    /// Once grown (a burst of pairs, say pooled vehicles made on one spot), Jitter2 keeps the large table for
+    /// good; when the pairs are few again it is rehashed into the small one, with Jitter2's own resize.
+    /// </summary>
+    private void KeepPairTableSmall()
+    {
+        if (resizePairTable is null) return;
+        var (slots, pairs) = jitter.DynamicTree.HashSetInfo;
+        if (slots <= PairTableSlots || pairs * 4 > PairTableSlots) return;
+        resizePairTable.Invoke(pairTable, [PairTableSlots]);
+    }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -617,32 +841,54 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     private void FindTriggerOverlaps()
     {
         overlappingNow.Clear();
+        // Scenery does not trigger scenery: a trigger without a body only needs the colliders that ride bodies,
+        // a few dozen, which a box test against each finds faster than a tree walk per trigger.
+        bodyShapes.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.Body is not null && c.Shape is not null) bodyShapes.Add(c);
+        }
         var tree = jitter.DynamicTree;
         foreach (var c in colliders)
         {
             if (!c.isTrigger || c.Shape is not { } shape) continue;
-            candidates.Clear();
             var box = shape.WorldBoundingBox;
+            if (c.Body is null)
+            {
+                foreach (var o in bodyShapes)
+                {
+                    if (JBoundingBox.Disjoint(box, o.Shape!.WorldBoundingBox)) continue;
+                    TestTrigger(c, shape, o.Shape);
+                }
+                continue;
+            }
+            candidates.Clear();
             tree.Query(candidates, box);
             foreach (var proxy in candidates)
             {
-                if (proxy is not ColliderShape other || ReferenceEquals(other, shape)) continue;
-                var o = other.Owner;
-                // Scenery does not trigger scenery, and a body does not trigger itself.
-                if (c.Body is null && o.Body is null) continue;
-                if (c.Body is not null && ReferenceEquals(c.Body, o.Body)) continue;
-                if ((layerMatrix[c.Layer] & (1u << o.Layer)) == 0) continue;
-                ulong key = Key(c.Id, o.Id);
-                if (overlappingNow.Contains(key)) continue;
-                var ja = shape.RigidBody;
-                var jb = other.RigidBody;
-                if (NarrowPhase.Overlap(shape, other, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
-                {
-                    overlappingNow.Add(key);
-                }
+                if (proxy is ColliderShape other) TestTrigger(c, shape, other);
             }
         }
         candidates.Clear();
+        bodyShapes.Clear();
+    }
+
+    private void TestTrigger(Collider c, ColliderShape shape, ColliderShape other)
+    {
+        if (ReferenceEquals(other, shape)) return;
+        var o = other.Owner;
+        // Scenery does not trigger scenery, and a body does not trigger itself.
+        if (c.Body is null && o.Body is null) return;
+        if (c.Body is not null && ReferenceEquals(c.Body, o.Body)) return;
+        if ((layerMatrix[c.Layer] & (1u << o.Layer)) == 0) return;
+        ulong key = Key(c.Id, o.Id);
+        if (overlappingNow.Contains(key)) return;
+        var ja = shape.RigidBody;
+        var jb = other.RigidBody;
+        if (NarrowPhase.Overlap(shape, other, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
+        {
+            overlappingNow.Add(key);
+        }
     }
 
     private readonly record struct PairEvent(ulong Key, ContactKind Kind);

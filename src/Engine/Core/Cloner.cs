@@ -14,6 +14,10 @@ internal sealed class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
+    // Records copied field by field, or null for a shared class; attribute lookups allocate, and pools
+    // instantiate all game long.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> recordCache = new();
+
     private readonly Dictionary<SceneNode, SceneNode> nodes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, Component> components = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component src, Component dst)> pairs = new();
@@ -112,16 +116,24 @@ internal sealed class Cloner
         }
         var type = v.GetType();
         if (type.IsValueType) return v;
-        if (type.GetCustomAttribute<SerializableAttribute>() is not null)
+        if (RecordFields(type) is { } fields)
         {
             var copy = Activator.CreateInstance(type, nonPublic: true)!;
-            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (f.GetCustomAttribute<NonSerializedAttribute>() is not null || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                f.SetValue(copy, CopyValue(f.GetValue(v), f.FieldType));
-            }
+            foreach (var f in fields) f.SetValue(copy, CopyValue(f.GetValue(v), f.FieldType));
             return copy;
         }
         return v; // shared asset
     }
+
+    private static FieldInfo[]? RecordFields(Type type) => recordCache.GetOrAdd(type, static t =>
+    {
+        if (t.GetCustomAttribute<SerializableAttribute>() is null) return null;
+        var list = new List<FieldInfo>();
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.GetCustomAttribute<NonSerializedAttribute>() is not null || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+            list.Add(f);
+        }
+        return list.ToArray();
+    });
 }

@@ -296,6 +296,7 @@ public sealed class SceneNode
         parent = newParent;
         if (newParent is not null) (newParent.children ??= new List<SceneNode>()).Add(this);
         else World?.AddRoot(this);
+        World?.HierarchyChanged();
         if (keepWorldPose)
         {
             var ps = newParent?.LossyScale ?? Vector3.One;
@@ -460,7 +461,11 @@ public sealed class SceneNode
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        World?.HierarchyChanged();
+    }
 
     // ---------------------------------------------------------------- lifetime
 
@@ -505,6 +510,7 @@ public sealed class SceneNode
         {
             parent.children?.Remove(this);
             parent = null;
+            World?.HierarchyChanged();
         }
         else
         {

@@ -86,6 +86,9 @@ public sealed class World
 
     public IPhysicsSystem? Physics { get; set; }
 
+    /// <summary>When set, the loop and the physics add the time of each phase of the frame to it.</summary>
+    public StepTimings? Timings { get; set; }
+
     /// <summary>The sound device, when the host has one; headless worlds play into nothing.</summary>
     public Audio.IAudioOutput? Audio
     {
@@ -139,6 +142,14 @@ public sealed class World
 
     public IReadOnlyList<SceneNode> Roots => roots;
 
+    /// <summary>
+    /// Changes whenever a node or a component is made, re-parented, destroyed or leaves its parent (and not on
+    /// activation or moves): a cache of what lies below a node is still good while this holds.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
 
     public T? GetFrameSystem<T>() where T : class, IFrameSystem => frameSystems.OfType<T>().FirstOrDefault();
@@ -150,20 +161,25 @@ public sealed class World
     {
         MakeCurrent();
         Time.BeginFrame(realDelta);
+        var timings = Timings;
+        long t = timings is null ? 0 : StepTimings.Now();
 
         Input.Sample();
         InputSampled?.Invoke();
+        Mark(timings, StepPhase.Input, ref t);
 
         RunFirstRuns();
+        Mark(timings, StepPhase.FirstRuns, ref t);
 
         int steps = 0;
         while (Time.Accumulator >= GameTime.FixedStep - 1e-7 && steps < Time.MaxStepsPerFrame)
         {
             Time.Accumulator -= GameTime.FixedStep;
             steps++;
-            PhysicsStep();
+            PhysicsStep(timings);
         }
         if (steps == Time.MaxStepsPerFrame && Time.Accumulator > GameTime.FixedStep) Time.Accumulator = GameTime.FixedStep * 0.5;
+        Mark(timings, StepPhase.Physics, ref t);
 
         RunFirstRuns();
         int n = framePass.Begin();
@@ -172,8 +188,11 @@ public sealed class World
             var c = framePass[i];
             if (c is not null) Guard(c, static x => x.OnFrame());
         }
+        Mark(timings, StepPhase.Frame, ref t);
         Routines.ResumeFrame();
+        Mark(timings, StepPhase.FrameRoutines, ref t);
         foreach (var s in frameSystems) s.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Mark(timings, StepPhase.FrameSystems, ref t);
 
         n = latePass.Begin();
         for (int i = 0; i < n; i++)
@@ -181,8 +200,10 @@ public sealed class World
             var c = latePass[i];
             if (c is not null) Guard(c, static x => x.OnLateFrame());
         }
+        Mark(timings, StepPhase.LateFrame, ref t);
 
         draw?.Invoke();
+        Mark(timings, StepPhase.Draw, ref t);
         Routines.ResumeEndOfFrame();
 
         if (destroyedNodes.Count > 0)
@@ -191,9 +212,17 @@ public sealed class World
             destroyedNodes.Clear();
         }
         Scenes.ProcessEndOfFrame();
+        Mark(timings, StepPhase.EndOfFrame, ref t);
     }
 
-    private void PhysicsStep()
+    private static void Mark(StepTimings? timings, StepPhase phase, ref long start)
+    {
+        if (timings is null) return;
+        timings.Add(phase, start);
+        start = StepTimings.Now();
+    }
+
+    private void PhysicsStep(StepTimings? timings)
     {
         Time.InPhysicsStep = true;
         Time.PhysicsStepCount++;
@@ -201,6 +230,7 @@ public sealed class World
         try
         {
             Physics?.SyncTransforms();
+            long t = timings is null ? 0 : StepTimings.Now();
             RunFirstRuns();
             int n = physicsPass.Begin();
             for (int i = 0; i < n; i++)
@@ -208,13 +238,16 @@ public sealed class World
                 var c = physicsPass[i];
                 if (c is not null) Guard(c, static x => x.OnPhysicsStep());
             }
+            Mark(timings, StepPhase.PhysicsHooks, ref t);
             if (Physics is not null)
             {
                 Physics.SyncTransforms();
                 Physics.Simulate(GameTime.FixedStep);
                 Physics.PublishResults();
+                t = timings is null ? 0 : StepTimings.Now();
             }
             Routines.ResumePhysics();
+            Mark(timings, StepPhase.PhysicsRoutines, ref t);
         }
         finally
         {
@@ -333,6 +366,7 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
+        HierarchyVersion++;
         if (batchDepth > 0)
         {
             batch.Add(c);
@@ -408,9 +442,17 @@ public sealed class World
 
     // ---------------------------------------------------------------- scene graph bookkeeping
 
-    internal void AddRoot(SceneNode n) => roots.Add(n);
+    internal void AddRoot(SceneNode n)
+    {
+        roots.Add(n);
+        HierarchyVersion++;
+    }
 
-    internal void RemoveRoot(SceneNode n) => roots.Remove(n);
+    internal void RemoveRoot(SceneNode n)
+    {
+        roots.Remove(n);
+        HierarchyVersion++;
+    }
 
     internal int RootIndex(SceneNode n) => roots.IndexOf(n);
 
@@ -418,6 +460,7 @@ public sealed class World
 
     internal void NodeDestroyed(SceneNode n)
     {
+        HierarchyVersion++;
         destroyedNodes.Add(n);
         NodeWasDestroyed?.Invoke(n);
     }

@@ -49,6 +49,27 @@ public class LoopTests
     }
 
     [Fact]
+    public void Timings_OverFramesWithAndWithoutSteps_CountFramePartsPerFrameAndStepPartsPerStep()
+    {
+        // 1/60 s frames: most run one physics step, every sixth runs none.
+        var host = TestWorld.Create(1f / 60f);
+        var world = host.World;
+        world.Physics = new Recorder(new List<string>());
+        new SceneNode("a").AddComponent<Probe>();
+        new SceneNode("b").AddComponent<Probe>();
+        var timings = new StepTimings();
+        world.Timings = timings;
+
+        host.Run(60);
+
+        Assert.Equal(60, timings.Count(StepPhase.Input));
+        Assert.Equal(60, timings.Count(StepPhase.Physics));
+        Assert.Equal(world.Time.PhysicsStepCount, timings.Count(StepPhase.PhysicsHooks));
+        Assert.Equal(world.Time.PhysicsStepCount, timings.Count(StepPhase.PhysicsRoutines));
+        Assert.True(timings.Total(StepPhase.Physics) >= timings.Total(StepPhase.PhysicsHooks));
+    }
+
+    [Fact]
     public void PointerPress_IsSeenByExactlyOnePhysicsStep_EvenWithoutAStepThatFrame()
     {
         var host = TestWorld.Create(0.005f); // four frames per step

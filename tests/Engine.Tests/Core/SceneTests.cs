@@ -68,4 +68,39 @@ public class SceneTests
         Assert.True(first.IsDestroyed);
         Assert.Equal(1, host.World.CountNodes());
     }
+
+    [Theory]
+    [InlineData("new root", true)]
+    [InlineData("new child", true)]
+    [InlineData("re-parent", true)]
+    [InlineData("add component", true)]
+    [InlineData("destroy component", true)]
+    [InlineData("destroy node", true)]
+    [InlineData("switch node off", false)]
+    [InlineData("switch component off", false)]
+    [InlineData("move", false)]
+    public void HierarchyVersion_ChangesWithStructure_NotWithActivityOrPose(string change, bool changes)
+    {
+        var world = new World();
+        var root = new SceneNode("root");
+        var child = root.CreateChild("child");
+        var other = new SceneNode("other");
+        var probe = child.AddComponent<Probe>();
+        int before = world.HierarchyVersion;
+
+        switch (change)
+        {
+            case "new root": _ = new SceneNode("more"); break;
+            case "new child": root.CreateChild("more"); break;
+            case "re-parent": child.SetParent(other); break;
+            case "add component": root.AddComponent<Probe>(); break;
+            case "destroy component": probe.Destroy(); break;
+            case "destroy node": child.Destroy(); break;
+            case "switch node off": child.SetActive(false); break;
+            case "switch component off": probe.Enabled = false; break;
+            case "move": child.Position += System.Numerics.Vector3.One; break;
+        }
+
+        Assert.Equal(changes, world.HierarchyVersion != before);
+    }
 }

@@ -87,4 +87,29 @@ public class TriggerTests
         Assert.Equal(1, onZone.Count(ContactKind.TriggerEntered));
         Assert.Equal(0, onZone.Count(ContactKind.TriggerExited));
     }
+
+    [Fact]
+    public void TriggerOnABody_DrivenPastSceneryAndAParkedBody_EntersBoth_NeverItsOwnHull()
+    {
+        using var scene = new PhysicsScene();
+        var car = scene.BodyBox("car", Vector3.Zero, Vector3.One, gravity: false);
+        car.isKinematic = true;
+        var horn = car.Node.CreateChild("horn").AddComponent<BoxCollider>();
+        horn.size = new Vector3(3f, 1f, 3f);
+        horn.isTrigger = true;
+        var post = scene.StaticBox("post", new Vector3(0f, 0f, 6f), new Vector3(0.5f));
+        var parked = scene.BodyBox("parked", new Vector3(0f, 0f, 12f), new Vector3(0.5f), gravity: false);
+        parked.isKinematic = true;
+        var onCar = PhysicsScene.Record(car);
+
+        for (int i = 0; i < 90; i++)
+        {
+            car.MovePosition(car.Position + new Vector3(0f, 0f, 0.2f));
+            scene.Steps(1);
+        }
+
+        var entered = onCar.Events.Where(e => e.Kind == ContactKind.TriggerEntered).Select(e => e.Contact.OtherCollider.Node.Name).ToList();
+        Assert.Equal(["post", "parked"], entered);
+        Assert.Equal(2, onCar.Count(ContactKind.TriggerExited));
+    }
 }

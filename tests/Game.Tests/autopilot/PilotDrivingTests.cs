@@ -23,6 +23,7 @@ public class PilotDrivingTests
     [InlineData(-9f, 6f, true)] // reaches the road just as the vehicle would
     [InlineData(9f, 6f, true)] // the same from the other side
     [InlineData(-12f, 9f, true)] // faster, from further out
+    [InlineData(-42f, 28f, true)] // far off the road at first, but fast enough to meet the vehicle on it
     [InlineData(-70f, 5f, false)] // far off: the vehicle is long past when it arrives
     [InlineData(4f, 6f, false)] // already past the road and driving away
     public void CarOnCrossingRoad_Pilot_NeverCrashes_AndBrakesOnlyWhenItMustMeet(float startX, float speed, bool mustBrake)
