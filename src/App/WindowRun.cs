@@ -15,7 +15,11 @@ internal static class WindowRun
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             MaxFrames = options.Frames,
-        });
+        })
+        {
+            // The readout would sit on the coin counter; F3 shows it.
+            ShowFrameRate = false,
+        };
         return host.Run();
     }
 }

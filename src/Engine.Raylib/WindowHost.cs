@@ -92,6 +92,7 @@ public sealed class WindowHost
     private void PollWindow()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
+        if (IsKeyPressed(KeyboardKey.F3)) ShowFrameRate = !ShowFrameRate;
         bool nowFocused = IsWindowFocused();
         if (nowFocused != focused)
         {
