@@ -87,7 +87,7 @@ internal static class CrossingPedestrians
         // Init turns the node to face the player: its local +z then points back at the oncoming traffic.
         node.LocalPosition = new Vector3(1.9f, GroundTop, RoadHalfWidth + 0.75f);
         var signal = node.AddComponent<Signal>();
-        var post = new CrossingModel()
+        var post = new LowPolyModel()
             .Cylinder(new Vector3(0, 0.06f, 0), Vector3.UnitY, 0.16f, 0.12f, 8, P.Dark)
             .Cylinder(new Vector3(0, 1.25f, 0), Vector3.UnitY, 0.06f, 2.5f, 8, P.Steel)
             .Box(new Vector3(0.3f, 2.42f, 0), new Vector3(0.6f, 0.07f, 0.07f), P.Steel)
@@ -111,7 +111,7 @@ internal static class CrossingPedestrians
     {
         var lamp = parent.CreateChild(name);
         lamp.LocalPosition = at;
-        var m = new CrossingModel()
+        var m = new LowPolyModel()
             .Cylinder(Vector3.Zero, Vector3.UnitZ, 0.105f, 0.02f, 12, colour)
             .Ball(new Vector3(0, 0, 0.01f), 0.07f, Color.Lerp(colour, Color.White, 0.55f), 8, 4);
         Shapes.Render(lamp, m.Build(name), paint.body, castShadows: false);
@@ -119,9 +119,9 @@ internal static class CrossingPedestrians
     }
 
     /// <summary>The zebra's bars along the road, the stop line before it, and the footpaths with their kerbs.</summary>
-    private static CrossingModel Markings()
+    private static LowPolyModel Markings()
     {
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         const float y = RoadTop + 0.006f;
         for (int i = -2; i <= 2; i++)
         {
@@ -149,9 +149,9 @@ internal static class CrossingPedestrians
     }
 
     /// <summary>Striped posts with amber globes at both kerbs, beyond the crossing.</summary>
-    private static CrossingModel Beacons()
+    private static LowPolyModel Beacons()
     {
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         foreach (float side in new[] { -1f, 1f })
         {
             var at = new Vector3(-1.15f, PathTop, side * (RoadHalfWidth + 0.45f));
@@ -171,7 +171,7 @@ internal static class CrossingPedestrians
 
     // ---------------------------------------------------------------- pedestrians
 
-    private sealed record Look(string Name, Color Top, Color Legs, Color Shoes, Color Skin, Color Hair, float Size, Action<CrossingModel, Look>? Extra, bool Dress = false);
+    private sealed record Look(string Name, Color Top, Color Legs, Color Shoes, Color Skin, Color Hair, float Size, Action<LowPolyModel, Look>? Extra, bool Dress = false);
 
     /// <summary>The pedestrians, each its own template; the pool draws from them at random.</summary>
     public static List<NodeTemplate> People(P paint) =>
@@ -222,7 +222,7 @@ internal static class CrossingPedestrians
         return t;
     }
 
-    private static SceneNode Limb(SceneNode parent, string meshName, Vector3 pivot, CrossingModel model, P paint)
+    private static SceneNode Limb(SceneNode parent, string meshName, Vector3 pivot, LowPolyModel model, P paint)
     {
         var n = parent.CreateChild(meshName);
         n.LocalPosition = pivot;
@@ -231,9 +231,9 @@ internal static class CrossingPedestrians
     }
 
     // Body-node space: y = 0 at the hips.
-    private static CrossingModel Torso(Look look)
+    private static LowPolyModel Torso(Look look)
     {
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         if (look.Dress) m.Taper(new Vector3(0, -0.28f, 0), new Vector2(0.42f, 0.34f), new Vector2(0.3f, 0.22f), 0.7f, look.Top);
         else m.Taper(new Vector3(0, -0.02f, 0), new Vector2(0.3f, 0.2f), new Vector2(0.36f, 0.22f), 0.44f, look.Top);
         m.Box(new Vector3(0, 0.46f, 0), new Vector3(0.1f, 0.06f, 0.1f), look.Skin);
@@ -251,29 +251,29 @@ internal static class CrossingPedestrians
     }
 
     // Leg-node space: y = 0 at the hip, the foot at −0.55.
-    private static CrossingModel Leg(Look look) => new CrossingModel()
+    private static LowPolyModel Leg(Look look) => new LowPolyModel()
         .Box(new Vector3(0, -0.25f, 0), new Vector3(0.13f, 0.5f, 0.15f), look.Legs)
         .Box(new Vector3(0, -0.52f, 0.04f), new Vector3(0.14f, 0.07f, 0.24f), look.Shoes);
 
     // Arm-node space: y = 0 at the shoulder.
-    private static CrossingModel Arm(Look look) => new CrossingModel()
+    private static LowPolyModel Arm(Look look) => new LowPolyModel()
         .Box(new Vector3(0, -0.16f, 0), new Vector3(0.09f, 0.34f, 0.1f), look.Top)
         .Ball(new Vector3(0, -0.36f, 0), 0.055f, look.Skin, 6, 4);
 
-    private static void Ponytail(CrossingModel m, Look look)
+    private static void Ponytail(LowPolyModel m, Look look)
     {
         m.Ellipsoid(new Vector3(0, 0.6f, -0.19f), new Vector3(0.06f, 0.14f, 0.06f), look.Hair, 6, 4);
         m.Box(new Vector3(0, 0.7f, -0.16f), new Vector3(0.08f, 0.06f, 0.05f), P.Pink);
     }
 
-    private static void Cap(CrossingModel m, Look look)
+    private static void Cap(LowPolyModel m, Look look)
     {
         m.Box(new Vector3(0, 0.77f, -0.005f), new Vector3(0.3f, 0.07f, 0.28f), P.Red);
         m.Box(new Vector3(0, 0.74f, 0.18f), new Vector3(0.26f, 0.02f, 0.14f), P.Red);
         m.Box(new Vector3(0, -0.03f, 0.115f), new Vector3(0.16f, 0.1f, 0.01f), P.White);
     }
 
-    private static void Hat(CrossingModel m, Look look)
+    private static void Hat(LowPolyModel m, Look look)
     {
         m.Cylinder(new Vector3(0, 0.77f, 0), Vector3.UnitY, 0.27f, 0.025f, 12, P.Timber);
         m.Cylinder(new Vector3(0, 0.84f, 0), Vector3.UnitY, 0.16f, 0.13f, 12, P.Timber);
@@ -282,7 +282,7 @@ internal static class CrossingPedestrians
         m.Box(new Vector3(0, 0.64f, 0.137f), new Vector3(0.22f, 0.018f, 0.01f), P.Dark);
     }
 
-    private static void Headband(CrossingModel m, Look look)
+    private static void Headband(LowPolyModel m, Look look)
     {
         m.Box(new Vector3(0, 0.7f, 0.01f), new Vector3(0.285f, 0.04f, 0.265f), P.White);
         m.Box(new Vector3(0, 0.2f, 0.115f), new Vector3(0.12f, 0.12f, 0.01f), P.White);

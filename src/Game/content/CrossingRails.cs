@@ -79,7 +79,7 @@ internal static class CrossingRails
         volume.size = new Vector3(1.6f, 1f, 0.25f);
 
         const float x = -0.6f;
-        var m = new CrossingModel()
+        var m = new LowPolyModel()
             .Box(new Vector3(x, 0.17f, 0), new Vector3(0.2f, 0.06f, 0.2f), P.Dark);
         for (int k = 0; k < 6; k++)
             m.Cylinder(new Vector3(x, 0.25f + k * 0.2f, 0), Vector3.UnitY, 0.035f, 0.2f, 8, k % 2 == 0 ? style.Post : P.Dark);
@@ -106,7 +106,7 @@ internal static class CrossingRails
         return sign;
     }
 
-    private static void Board(CrossingModel m, Vector3 centre, Quaternion turn, Color board, Color trim)
+    private static void Board(LowPolyModel m, Vector3 centre, Quaternion turn, Color board, Color trim)
     {
         Vector3 R(Vector3 v) => centre + Vector3.Transform(v, turn);
         void Slab(Vector3 size, float z, Color c)
@@ -126,7 +126,7 @@ internal static class CrossingRails
         var lamp = parent.CreateChild(name);
         lamp.LocalPosition = at;
         lamp.LocalScale = Vector3.Zero;
-        var m = new CrossingModel()
+        var m = new LowPolyModel()
             .Cylinder(Vector3.Zero, Vector3.UnitZ, 0.085f, 0.02f, 12, P.LampRed)
             .Ball(new Vector3(0, 0, 0.01f), 0.055f, Color.Lerp(P.LampRed, P.White, 0.5f), 8, 4);
         Shapes.Render(lamp, m.Build(name), paint.body, castShadows: false);
@@ -137,7 +137,7 @@ internal static class CrossingRails
     private static void Crossing(SceneNode node, Style style, P paint)
     {
         node.Layer = Layers.SideRoad;
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         // Rubber panels laid level with the road so the rails show through as steel lines.
         m.Floor(-0.85f, -RoadHalfWidth, 0.85f, RoadHalfWidth, 0.506f, P.Rubber);
         for (int i = -1; i <= 1; i += 2)
@@ -187,7 +187,7 @@ internal static class CrossingRails
     {
         node.LocalRotation = Euler.ToQuaternion(0, 90, 0);
         node.LocalScale = new Vector3(DefaultLengthSide, 1, 1);
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         const float half = TrackLength * 0.5f;
         m.Box(new Vector3(0, GroundTop + 0.05f, 0), new Vector3(TrackLength, 0.1f, 2.6f), P.Ballast);
         for (float x = -half + style.SleeperStep * 0.5f; x < half; x += style.SleeperStep)
@@ -208,7 +208,7 @@ internal static class CrossingRails
         var size = new Vector3(GroundLength, 1, GroundWidth);
         // A hair under the ground's usual top: where the builder keeps its own block (on a slope), that one shows.
         node.LocalPosition = new Vector3(0, GroundTop - 0.005f - 0.5f, 0);
-        var m = new CrossingModel().Box(Vector3.Zero, size, P.Gravel);
+        var m = new LowPolyModel().Box(Vector3.Zero, size, P.Gravel);
         Shapes.Render(node, m.Build("rail ground"), paint.body, isStatic: true, castShadows: false);
         node.AddComponent<BoxCollider>().size = size;
     }

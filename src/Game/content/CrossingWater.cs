@@ -63,14 +63,14 @@ internal static class CrossingWater
         var water = root.AddComponent<Water>();
         water.typeCars = [TypeCar.Boat];
         const float hx = GroundLength * 0.5f, hz = RiverLength * 0.5f;
-        var sheet = new CrossingModel().Floor(-hx, -hz, hx, hz, SurfaceTop, Color.White, GroundLength);
+        var sheet = new LowPolyModel().Floor(-hx, -hz, hx, hz, SurfaceTop, Color.White, GroundLength);
         Shapes.Render(root, sheet.Build("river"), paint.water, castShadows: false);
         Volume(root, new Vector3(0, VolumeTop - 0.75f, 0), new Vector3(GroundLength, 1.5f, RiverLength));
 
         var deep = root.CreateChild("Deep");
         deep.Tag = WaterTag;
         deep.Layer = Layers.Water;
-        var basin = new CrossingModel().Floor(-DeepWidth * 0.5f, -hx, DeepWidth * 0.5f, hx, DeepTop, Color.White, GroundLength);
+        var basin = new LowPolyModel().Floor(-DeepWidth * 0.5f, -hx, DeepWidth * 0.5f, hx, DeepTop, Color.White, GroundLength);
         water.ripples = [Shapes.Render(deep, basin.Build("deep water"), paint.water, castShadows: false)];
         // Its top well under the road beside a river, inside the neighbouring ground.
         Volume(deep, new Vector3(0, DeepTop - 0.2f - 0.75f, 0), new Vector3(DeepWidth, 1.5f, GroundLength));
@@ -107,7 +107,7 @@ internal static class CrossingWater
 
         var deck = root.CreateChild("Deck");
         deck.LocalScale = new Vector3(CrossingRails.DefaultLengthSide, 1, 1);
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         const float half = GroundLength * 0.5f + 0.1f;
         m.Box(new Vector3(0, -0.02f, 0), new Vector3(2 * half, 0.05f, 2 * RoadHalfWidth + 0.04f), P.Plank);
         for (int i = -7; i <= 7; i++)
@@ -125,7 +125,7 @@ internal static class CrossingWater
         Shapes.Render(deck, m.Build("bridge deck"), paint.body, isStatic: true);
 
         var piers = root.CreateChild("Piers");
-        var p = new CrossingModel();
+        var p = new LowPolyModel();
         foreach (float side in new[] { -1f, 1f })
         {
             float z = side * (RoadHalfWidth + 0.1f);
@@ -142,7 +142,7 @@ internal static class CrossingWater
         river.Layer = Layers.Water;
         river.AddComponent<Water>();
         const float hz = RiverLength * 0.5f;
-        var sheet = new CrossingModel().Floor(-GroundLength * 0.5f, -hz, GroundLength * 0.5f, hz, -0.15f, Color.White, GroundLength);
+        var sheet = new LowPolyModel().Floor(-GroundLength * 0.5f, -hz, GroundLength * 0.5f, hz, -0.15f, Color.White, GroundLength);
         Shapes.Render(river, sheet.Build("bridge river"), paint.water, castShadows: false);
         Volume(river, new Vector3(0, -0.15f - 0.75f, 0), new Vector3(GroundLength, 1.5f, RiverLength));
 
@@ -175,7 +175,7 @@ internal static class CrossingWater
         box.center = new Vector3(0, -0.2f, DrawbridgeLength * 0.5f);
 
         const float len = DrawbridgeLength;
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         m.Box(new Vector3(0, -0.2f, len * 0.5f), new Vector3(2 * RoadHalfWidth, 0.4f, len), P.Asphalt);
         m.Floor(-RoadHalfWidth + 0.08f, 0.05f, -RoadHalfWidth + 0.16f, len - 0.05f, 0.004f, P.White);
         m.Floor(RoadHalfWidth - 0.16f, 0.05f, RoadHalfWidth - 0.08f, len - 0.05f, 0.004f, P.White);
@@ -195,7 +195,7 @@ internal static class CrossingWater
         Shapes.Render(deck, m.Build("drawbridge"), paint.body);
 
         // Behind the hinge, under the bank's road: it swings down into the bank as the deck rises.
-        var weight = new CrossingModel()
+        var weight = new LowPolyModel()
             .Box(new Vector3(0, -0.7f, -0.8f), new Vector3(2 * RoadHalfWidth - 0.4f, 0.8f, 1.2f), P.Concrete)
             .Box(new Vector3(0, -0.3f, -0.35f), new Vector3(2 * RoadHalfWidth - 0.4f, 0.2f, 0.7f), P.Steel);
         Shapes.Render(root.CreateChild("Counterweight"), weight.Build("drawbridge counterweight"), paint.body);
@@ -234,9 +234,9 @@ internal static class CrossingWater
         return t;
     }
 
-    private static CrossingModel FerryModel()
+    private static LowPolyModel FerryModel()
     {
-        var m = new CrossingModel();
+        var m = new LowPolyModel();
         const float hz = FerryLength * 0.5f, hx = FerryBeam * 0.5f;
         const float keel = -GapDepth - 0.3f;
         // The hull in bands: red under the waterline, white sides, a blue band under the deck.
@@ -277,7 +277,7 @@ internal static class CrossingWater
     }
 
     /// <summary>One band of the hull: straight long sides along z and a pointed bow at each end along x.</summary>
-    private static void Hull(CrossingModel m, float y0, float y1, float halfBody, float halfLength, Color colour)
+    private static void Hull(LowPolyModel m, float y0, float y1, float halfBody, float halfLength, Color colour)
     {
         const float bow = 0.5f;
         float tip = halfLength * 0.45f;
@@ -299,7 +299,7 @@ internal static class CrossingWater
         }
     }
 
-    private static void Side(CrossingModel m, Vector3 inside, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color colour)
+    private static void Side(LowPolyModel m, Vector3 inside, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color colour)
     {
         var n = Vector3.Cross(b - a, c - a);
         if (Vector3.Dot(n, (a + b + c + d) * 0.25f - inside) < 0) n = -n;

@@ -108,7 +108,7 @@ internal static class TrafficRoads
         ring.offset = new Vector3(0, 0, -apex + CrossBeforeEnd);
 
         CurvedSurface(root, curve, RoadWidth, RoadMaterial("side roundabout road", 2, Vector2.One));
-        var islands = new TrafficModel();
+        var islands = new LowPolyModel();
         foreach (float z in new[] { -10f, 10f })
         {
             var edge = curve.MinBy(p => MathF.Abs(p.Z - z));
@@ -137,7 +137,7 @@ internal static class TrafficRoads
 
         var curve = Sample(k => CustomMesh.GetCubicPoint(c[0], c[1], c[2], c[3], k));
         CurvedSurface(root, curve, HighWayWidth, RoadMaterial("side highway road", 3, Vector2.One));
-        var rails = new TrafficModel();
+        var rails = new LowPolyModel();
         for (int i = 0; i + 1 < curve.Count; i++)
         {
             var a = curve[i];
@@ -242,7 +242,7 @@ internal static class TrafficRoads
     }
 
     /// <summary>A planted roundabout island: a kerbed grass disc with a tree.</summary>
-    private static void Island(TrafficModel m, Vector3 at)
+    private static void Island(LowPolyModel m, Vector3 at)
     {
         m.Cylinder(at + new Vector3(0, 0.06f, 0), Vector3.UnitY, 2.5f, 0.16f, 16, P.White);
         m.Cylinder(at + new Vector3(0, 0.1f, 0), Vector3.UnitY, 2.3f, 0.2f, 16, new Color(0.4f, 0.75f, 0.35f));

@@ -18,7 +18,7 @@ internal static class TrafficVehicles
 {
     private const float WheelRadius = 0.25f;
 
-    private sealed record Look(string Name, TrafficModel Body, TrafficModel? Glass);
+    private sealed record Look(string Name, LowPolyModel Body, LowPolyModel? Glass);
 
     /// <summary>The parts every model of one kind shares: its collider, its weight and where its rider sits.</summary>
     private sealed record Frame(Vector3 Centre, Vector3 Size, float Mass, Vector3 Seat);
@@ -112,7 +112,7 @@ internal static class TrafficVehicles
     {
         var node = root.CreateChild("Driver");
         node.LocalPosition = seat;
-        var m = new TrafficModel()
+        var m = new LowPolyModel()
             .Box(new Vector3(0, 0.15f, 0), new Vector3(0.32f, 0.26f, 0.2f), shirt)
             .Box(new Vector3(0.19f, 0.18f, 0.12f), new Vector3(0.08f, 0.08f, 0.26f), shirt)
             .Box(new Vector3(-0.19f, 0.18f, 0.12f), new Vector3(0.08f, 0.08f, 0.26f), shirt)
@@ -136,7 +136,7 @@ internal static class TrafficVehicles
         rb.angularDrag = 0.3f;
         var box = body.AddComponent<BoxCollider>();
         box.size = new Vector3(0.42f, 0.8f, 0.26f);
-        var m = new TrafficModel()
+        var m = new LowPolyModel()
             .Box(new Vector3(-0.09f, -0.24f, 0), new Vector3(0.12f, 0.3f, 0.13f), P.Denim)
             .Box(new Vector3(0.09f, -0.24f, 0), new Vector3(0.12f, 0.3f, 0.13f), P.Denim)
             .Box(new Vector3(0, 0.07f, 0), new Vector3(0.32f, 0.32f, 0.2f), shirt)
@@ -169,8 +169,8 @@ internal static class TrafficVehicles
         source.playOnAwake = true;
         source.volume = 0.7f;
 
-        var body = new TrafficModel();
-        var glass = new TrafficModel();
+        var body = new LowPolyModel();
+        var glass = new LowPolyModel();
         Locomotive(body, glass, engine, stripe);
         for (int k = 0; k < wagons.Length; k++) Wagon(body, glass, -wagonStep * (k + 1), wagons[k], stripe);
         Model(root, new Look(name + " Body", body, glass), paint);
@@ -180,7 +180,7 @@ internal static class TrafficVehicles
 
     // ---------------------------------------------------------------- cars
 
-    private static TrafficModel Wheels(TrafficModel m, float x, float[] zs, float radius = WheelRadius, float width = 0.2f)
+    private static LowPolyModel Wheels(LowPolyModel m, float x, float[] zs, float radius = WheelRadius, float width = 0.2f)
     {
         foreach (float z in zs)
         {
@@ -191,7 +191,7 @@ internal static class TrafficVehicles
     }
 
     /// <summary>Bumpers, head lamps and tail lamps at the two ends of a body.</summary>
-    private static TrafficModel Ends(TrafficModel m, float halfWidth, float front, float back, float lampY)
+    private static LowPolyModel Ends(LowPolyModel m, float halfWidth, float front, float back, float lampY)
     {
         m.Box(new Vector3(0, 0.3f, front + 0.02f), new Vector3(halfWidth * 2 + 0.04f, 0.12f, 0.1f), P.Trim);
         m.Box(new Vector3(0, 0.3f, back - 0.02f), new Vector3(halfWidth * 2 + 0.04f, 0.12f, 0.1f), P.Trim);
@@ -203,29 +203,29 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static TrafficModel Sedan(Color c)
+    private static LowPolyModel Sedan(Color c)
     {
-        var m = Wheels(new TrafficModel(), 0.5f, [0.7f, -0.7f]);
+        var m = Wheels(new LowPolyModel(), 0.5f, [0.7f, -0.7f]);
         m.Box(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2.2f), c);
         m.Box(new Vector3(0, 1.04f, -0.12f), new Vector3(0.86f, 0.06f, 0.86f), c);
         return Ends(m, 0.55f, 1.1f, -1.1f, 0.55f);
     }
 
-    private static TrafficModel SedanGlass() => new TrafficModel().Taper(new Vector3(0, 0.68f, -0.1f), new Vector2(1, 1.25f), new Vector2(0.84f, 0.84f), 0.33f, -0.02f, Color.White);
+    private static LowPolyModel SedanGlass() => new LowPolyModel().Taper(new Vector3(0, 0.68f, -0.1f), new Vector2(1, 1.25f), new Vector2(0.84f, 0.84f), 0.33f, -0.02f, Color.White);
 
-    private static TrafficModel Hatchback(Color c)
+    private static LowPolyModel Hatchback(Color c)
     {
-        var m = Wheels(new TrafficModel(), 0.5f, [0.65f, -0.62f]);
+        var m = Wheels(new LowPolyModel(), 0.5f, [0.65f, -0.62f]);
         m.Box(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2f), c);
         m.Box(new Vector3(0, 1.07f, -0.32f), new Vector3(0.88f, 0.06f, 1.02f), c);
         return Ends(m, 0.55f, 1f, -1f, 0.55f);
     }
 
-    private static TrafficModel HatchbackGlass() => new TrafficModel().Taper(new Vector3(0, 0.68f, -0.22f), new Vector2(1, 1.4f), new Vector2(0.86f, 1.02f), 0.36f, -0.1f, Color.White);
+    private static LowPolyModel HatchbackGlass() => new LowPolyModel().Taper(new Vector3(0, 0.68f, -0.22f), new Vector2(1, 1.4f), new Vector2(0.86f, 1.02f), 0.36f, -0.1f, Color.White);
 
-    private static TrafficModel Coupe(Color c, Color stripe)
+    private static LowPolyModel Coupe(Color c, Color stripe)
     {
-        var m = Wheels(new TrafficModel(), 0.5f, [0.75f, -0.72f], 0.24f);
+        var m = Wheels(new LowPolyModel(), 0.5f, [0.75f, -0.72f], 0.24f);
         m.Box(new Vector3(0, 0.42f, 0), new Vector3(1.1f, 0.34f, 2.3f), c);
         m.Box(new Vector3(0, 0.595f, 0.2f), new Vector3(0.24f, 0.01f, 1.9f), stripe);
         m.Box(new Vector3(0, 0.89f, -0.32f), new Vector3(0.8f, 0.05f, 0.6f), c);
@@ -233,9 +233,9 @@ internal static class TrafficVehicles
         return Ends(m, 0.55f, 1.15f, -1.15f, 0.5f);
     }
 
-    private static TrafficModel CoupeGlass() => new TrafficModel().Taper(new Vector3(0, 0.59f, -0.25f), new Vector2(0.98f, 1.15f), new Vector2(0.8f, 0.6f), 0.28f, -0.07f, Color.White);
+    private static LowPolyModel CoupeGlass() => new LowPolyModel().Taper(new Vector3(0, 0.59f, -0.25f), new Vector2(0.98f, 1.15f), new Vector2(0.8f, 0.6f), 0.28f, -0.07f, Color.White);
 
-    private static void Spoiler(TrafficModel m, float z, float y, Color c)
+    private static void Spoiler(LowPolyModel m, float z, float y, Color c)
     {
         m.Box(new Vector3(0.35f, y - 0.08f, z), new Vector3(0.06f, 0.16f, 0.06f), c);
         m.Box(new Vector3(-0.35f, y - 0.08f, z), new Vector3(0.06f, 0.16f, 0.06f), c);
@@ -243,7 +243,7 @@ internal static class TrafficVehicles
     }
 
     /// <summary>A taxi sign on the roof and a chequered band along both sides.</summary>
-    private static TrafficModel Taxi(TrafficModel m, float roofTop, float roofZ)
+    private static LowPolyModel Taxi(LowPolyModel m, float roofTop, float roofZ)
     {
         m.Box(new Vector3(0, roofTop + 0.09f, roofZ), new Vector3(0.44f, 0.14f, 0.2f), P.Cream);
         m.Box(new Vector3(0, roofTop + 0.05f, roofZ), new Vector3(0.46f, 0.05f, 0.22f), P.Dark);
@@ -257,18 +257,18 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static TrafficModel Minivan(Color c, Color trim)
+    private static LowPolyModel Minivan(Color c, Color trim)
     {
-        var m = Wheels(new TrafficModel(), 0.5f, [0.75f, -0.75f]);
+        var m = Wheels(new LowPolyModel(), 0.5f, [0.75f, -0.75f]);
         m.Box(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2.3f), c);
         m.Box(new Vector3(0, 0.3f, 0), new Vector3(1.12f, 0.08f, 1.2f), trim);
         m.Box(new Vector3(0, 1.2f, -0.1f), new Vector3(0.94f, 0.06f, 1.62f), c);
         return Ends(m, 0.55f, 1.15f, -1.15f, 0.55f);
     }
 
-    private static TrafficModel MinivanGlass() => new TrafficModel().Taper(new Vector3(0, 0.68f, -0.05f), new Vector2(1.02f, 1.9f), new Vector2(0.92f, 1.6f), 0.5f, -0.1f, Color.White);
+    private static LowPolyModel MinivanGlass() => new LowPolyModel().Taper(new Vector3(0, 0.68f, -0.05f), new Vector2(1.02f, 1.9f), new Vector2(0.92f, 1.6f), 0.5f, -0.1f, Color.White);
 
-    private static TrafficModel SportsCar()
+    private static LowPolyModel SportsCar()
     {
         var m = Coupe(P.Orange, P.Dark);
         m.Box(new Vector3(0.25f, 0.595f, 0.3f), new Vector3(0.1f, 0.01f, 1.6f), P.Dark);
@@ -276,9 +276,9 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static TrafficModel Pickup(Color c)
+    private static LowPolyModel Pickup(Color c)
     {
-        var m = Wheels(new TrafficModel(), 0.52f, [0.8f, -0.8f], 0.28f, 0.22f);
+        var m = Wheels(new LowPolyModel(), 0.52f, [0.8f, -0.8f], 0.28f, 0.22f);
         m.Box(new Vector3(0, 0.52f, 0), new Vector3(1.12f, 0.44f, 2.5f), c);
         m.Box(new Vector3(0, 1.17f, 0.3f), new Vector3(0.96f, 0.06f, 0.7f), c);
         // The open bed behind the cab.
@@ -290,11 +290,11 @@ internal static class TrafficVehicles
         return Ends(m, 0.56f, 1.25f, -1.25f, 0.6f);
     }
 
-    private static TrafficModel PickupGlass() => new TrafficModel().Taper(new Vector3(0, 0.74f, 0.3f), new Vector2(1.02f, 0.9f), new Vector2(0.96f, 0.7f), 0.4f, -0.05f, Color.White);
+    private static LowPolyModel PickupGlass() => new LowPolyModel().Taper(new Vector3(0, 0.74f, 0.3f), new Vector2(1.02f, 0.9f), new Vector2(0.96f, 0.7f), 0.4f, -0.05f, Color.White);
 
-    private static TrafficModel Van(Color c)
+    private static LowPolyModel Van(Color c)
     {
-        var m = Wheels(new TrafficModel(), 0.5f, [0.75f, -0.75f]);
+        var m = Wheels(new LowPolyModel(), 0.5f, [0.75f, -0.75f]);
         m.Box(new Vector3(0, 0.84f, -0.15f), new Vector3(1.1f, 1.16f, 1.9f), c);
         m.Box(new Vector3(0, 0.5f, 0.92f), new Vector3(1.1f, 0.48f, 0.36f), c);
         m.Box(new Vector3(0.556f, 0.9f, -0.3f), new Vector3(0.02f, 0.14f, 1.4f), P.White);
@@ -302,13 +302,13 @@ internal static class TrafficVehicles
         return Ends(m, 0.55f, 1.1f, -1.1f, 0.55f);
     }
 
-    private static TrafficModel VanGlass() => new TrafficModel()
+    private static LowPolyModel VanGlass() => new LowPolyModel()
         .Box(new Vector3(0, 1.15f, 0.8f), new Vector3(1.04f, 0.42f, 0.02f), Color.White)
         .Box(new Vector3(0, 1.15f, 0.6f), new Vector3(1.12f, 0.38f, 0.4f), Color.White);
 
-    private static TrafficModel Jeep(Color c)
+    private static LowPolyModel Jeep(Color c)
     {
-        var m = Wheels(new TrafficModel(), 0.52f, [0.72f, -0.72f], 0.3f, 0.24f);
+        var m = Wheels(new LowPolyModel(), 0.52f, [0.72f, -0.72f], 0.3f, 0.24f);
         m.Box(new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.5f, 2.1f), c);
         m.Box(new Vector3(0, 1.3f, -0.2f), new Vector3(1.02f, 0.06f, 1.4f), c);
         // Roof pillars and the spare wheel on the tailgate.
@@ -320,9 +320,9 @@ internal static class TrafficVehicles
         return Ends(m, 0.55f, 1.05f, -1.05f, 0.7f);
     }
 
-    private static TrafficModel JeepGlass() => new TrafficModel().Box(new Vector3(0, 1.07f, -0.2f), new Vector3(0.96f, 0.4f, 1.32f), Color.White);
+    private static LowPolyModel JeepGlass() => new LowPolyModel().Box(new Vector3(0, 1.07f, -0.2f), new Vector3(0.96f, 0.4f, 1.32f), Color.White);
 
-    private static TrafficModel Police()
+    private static LowPolyModel Police()
     {
         var m = Sedan(P.White);
         m.Box(new Vector3(0.556f, 0.5f, 0), new Vector3(0.02f, 0.24f, 1.1f), P.Blue);
@@ -333,7 +333,7 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static TrafficModel IceCream()
+    private static LowPolyModel IceCream()
     {
         var m = Van(P.Pink);
         m.Box(new Vector3(0, 0.62f, -0.15f), new Vector3(1.12f, 0.12f, 1.9f), P.Cream);
@@ -344,9 +344,9 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static TrafficModel Motorbike(Color c)
+    private static LowPolyModel Motorbike(Color c)
     {
-        var m = new TrafficModel();
+        var m = new LowPolyModel();
         m.Wheel(new Vector3(0, 0.28f, 0.55f), 0.28f, 0.12f, P.Tyre, P.Hub);
         m.Wheel(new Vector3(0, 0.28f, -0.55f), 0.28f, 0.12f, P.Tyre, P.Hub);
         m.Box(new Vector3(0, 0.45f, 0), new Vector3(0.14f, 0.12f, 1f), P.Trim);
@@ -362,7 +362,7 @@ internal static class TrafficVehicles
 
     // ---------------------------------------------------------------- trucks and buses
 
-    private static TrafficModel Cab(TrafficModel m, Color c)
+    private static LowPolyModel Cab(LowPolyModel m, Color c)
     {
         Wheels(m, 0.55f, [1.25f, -0.6f, -1.25f], 0.3f, 0.22f);
         m.Box(new Vector3(0, 0.4f, 0), new Vector3(1.1f, 0.16f, 3.6f), P.Dark);
@@ -372,21 +372,21 @@ internal static class TrafficVehicles
         return Ends(m, 0.61f, 1.8f, -1.8f, 0.5f);
     }
 
-    private static TrafficModel CabGlass() => new TrafficModel()
+    private static LowPolyModel CabGlass() => new LowPolyModel()
         .Box(new Vector3(0, 1.08f, 1.8f), new Vector3(1.08f, 0.36f, 0.04f), Color.White)
         .Box(new Vector3(0, 1.08f, 1.45f), new Vector3(1.24f, 0.32f, 0.5f), Color.White);
 
-    private static TrafficModel BoxTruck(Color cab, Color box, Color stripe)
+    private static LowPolyModel BoxTruck(Color cab, Color box, Color stripe)
     {
-        var m = Cab(new TrafficModel(), cab);
+        var m = Cab(new LowPolyModel(), cab);
         m.Box(new Vector3(0, 1.1f, -0.45f), new Vector3(1.25f, 1.2f, 2.6f), box);
         m.Box(new Vector3(0, 1f, -0.45f), new Vector3(1.27f, 0.18f, 2.62f), stripe);
         return m;
     }
 
-    private static TrafficModel Tanker(Color cab, Color tank, Color band)
+    private static LowPolyModel Tanker(Color cab, Color tank, Color band)
     {
-        var m = Cab(new TrafficModel(), cab);
+        var m = Cab(new LowPolyModel(), cab);
         m.Box(new Vector3(0, 0.6f, -0.45f), new Vector3(0.8f, 0.3f, 2.4f), P.Trim);
         m.Cylinder(new Vector3(0, 1.05f, -0.45f), Vector3.UnitZ, 0.58f, 2.5f, 12, tank);
         m.Cylinder(new Vector3(0, 1.05f, -0.45f), Vector3.UnitZ, 0.6f, 0.3f, 12, band);
@@ -394,9 +394,9 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static TrafficModel Flatbed(Color cab)
+    private static LowPolyModel Flatbed(Color cab)
     {
-        var m = Cab(new TrafficModel(), cab);
+        var m = Cab(new LowPolyModel(), cab);
         m.Box(new Vector3(0, 0.56f, -0.45f), new Vector3(1.22f, 0.14f, 2.6f), P.Brown);
         m.Box(new Vector3(0.1f, 0.88f, -0.05f), new Vector3(0.8f, 0.5f, 0.8f), P.Orange);
         m.Box(new Vector3(-0.12f, 0.83f, -1.05f), new Vector3(0.7f, 0.4f, 0.7f), P.Cream);
@@ -404,9 +404,9 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static TrafficModel CityBus(Color c, Color roof)
+    private static LowPolyModel CityBus(Color c, Color roof)
     {
-        var m = Wheels(new TrafficModel(), 0.56f, [1.45f, -1.45f], 0.3f, 0.22f);
+        var m = Wheels(new LowPolyModel(), 0.56f, [1.45f, -1.45f], 0.3f, 0.22f);
         m.Box(new Vector3(0, 0.62f, 0), new Vector3(1.3f, 0.76f, 4.2f), c);
         m.Box(new Vector3(0, 1.55f, 0), new Vector3(1.3f, 0.22f, 4.2f), roof);
         m.Box(new Vector3(0, 0.82f, 0), new Vector3(1.32f, 0.1f, 4.22f), roof);
@@ -416,9 +416,9 @@ internal static class TrafficVehicles
         return Ends(m, 0.65f, 2.1f, -2.1f, 0.45f);
     }
 
-    private static TrafficModel SchoolBus()
+    private static LowPolyModel SchoolBus()
     {
-        var m = Wheels(new TrafficModel(), 0.56f, [1.35f, -1.45f], 0.3f, 0.22f);
+        var m = Wheels(new LowPolyModel(), 0.56f, [1.35f, -1.45f], 0.3f, 0.22f);
         // A bonnet ahead of the cabin, as the yellow buses have.
         m.Box(new Vector3(0, 0.6f, 1.9f), new Vector3(1.1f, 0.56f, 0.5f), P.Yellow);
         m.Box(new Vector3(0, 0.62f, -0.22f), new Vector3(1.3f, 0.76f, 3.76f), P.Yellow);
@@ -431,12 +431,12 @@ internal static class TrafficVehicles
         return Ends(m, 0.55f, 2.15f, -2.1f, 0.6f);
     }
 
-    private static TrafficModel BusGlass(float shift) =>
-        new TrafficModel().Box(new Vector3(0, 1.22f, shift), new Vector3(1.26f, 0.44f, 4.12f + shift * 2), Color.White);
+    private static LowPolyModel BusGlass(float shift) =>
+        new LowPolyModel().Box(new Vector3(0, 1.22f, shift), new Vector3(1.26f, 0.44f, 4.12f + shift * 2), Color.White);
 
     // ---------------------------------------------------------------- trains
 
-    private static void Bogies(TrafficModel m, float zc, float half)
+    private static void Bogies(LowPolyModel m, float zc, float half)
     {
         foreach (float z in new[] { zc + half, zc - half })
         {
@@ -449,7 +449,7 @@ internal static class TrafficVehicles
         }
     }
 
-    private static void Locomotive(TrafficModel m, TrafficModel glass, Color c, Color stripe)
+    private static void Locomotive(LowPolyModel m, LowPolyModel glass, Color c, Color stripe)
     {
         Bogies(m, 0, 1.4f);
         m.Box(new Vector3(0, 1.1f, 0), new Vector3(1.6f, 1.3f, 4.4f), c);
@@ -463,7 +463,7 @@ internal static class TrafficVehicles
         glass.Box(new Vector3(0, 1.38f, 1.65f), new Vector3(1.62f, 0.36f, 0.7f), Color.White);
     }
 
-    private static void Wagon(TrafficModel m, TrafficModel glass, float zc, Color c, Color stripe)
+    private static void Wagon(LowPolyModel m, LowPolyModel glass, float zc, Color c, Color stripe)
     {
         Bogies(m, zc, 1.45f);
         m.Box(new Vector3(0, 0.8f, zc), new Vector3(1.6f, 0.7f, 4.4f), c);

@@ -5,10 +5,11 @@ using JunctionDash.Engine.Rendering;
 namespace JunctionDash.Game.Content;
 
 /// <summary>
-/// One flat-shaded, vertex-coloured mesh built from boxes, prisms, balls and textured quads, so each crossing
-/// part is a single draw. Faces are wound so that (b − a) × (c − a) points out.
+/// Builds one flat-shaded, vertex-coloured mesh out of boxes, tapered boxes, cylinders, balls and textured quads,
+/// so a whole toy vehicle or crossing part is one draw. Faces are wound so that (b − a) × (c − a) points out, like
+/// the primitive meshes.
 /// </summary>
-internal sealed class CrossingModel
+internal sealed class LowPolyModel
 {
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector3> normals = new();
@@ -18,25 +19,25 @@ internal sealed class CrossingModel
 
     public int VertexCount => vertices.Count;
 
-    public CrossingModel Box(Vector3 centre, Vector3 size, Color colour)
+    public LowPolyModel Box(Vector3 centre, Vector3 size, Color colour)
     {
         var e = size * 0.5f;
-        Vector3 C(float x, float y, float z) => centre + new Vector3(x * e.X, y * e.Y, z * e.Z);
-        Face(centre, colour, C(-1, 1, -1), C(1, 1, -1), C(1, 1, 1), C(-1, 1, 1));
-        Face(centre, colour, C(-1, -1, -1), C(1, -1, -1), C(1, -1, 1), C(-1, -1, 1));
-        Face(centre, colour, C(-1, -1, -1), C(1, -1, -1), C(1, 1, -1), C(-1, 1, -1));
-        Face(centre, colour, C(-1, -1, 1), C(1, -1, 1), C(1, 1, 1), C(-1, 1, 1));
-        Face(centre, colour, C(-1, -1, -1), C(-1, -1, 1), C(-1, 1, 1), C(-1, 1, -1));
-        Face(centre, colour, C(1, -1, -1), C(1, -1, 1), C(1, 1, 1), C(1, 1, -1));
-        return this;
+        return Taper(centre - new Vector3(0, e.Y, 0), new Vector2(size.X, size.Z), new Vector2(size.X, size.Z), size.Y, 0, colour);
     }
 
     /// <summary>A box whose top is <paramref name="top"/> wide (x, z) and whose bottom is <paramref name="bottom"/>: dresses, hulls, roofs.</summary>
-    public CrossingModel Taper(Vector3 baseCentre, Vector2 bottom, Vector2 top, float height, Color colour)
+    public LowPolyModel Taper(Vector3 baseCentre, Vector2 bottom, Vector2 top, float height, Color colour) =>
+        Taper(baseCentre, bottom, top, height, 0, colour);
+
+    /// <summary>
+    /// A box whose top face may be smaller than its bottom and shifted along z: cabins, bonnets, noses.
+    /// <paramref name="baseCentre"/> is the centre of the bottom face.
+    /// </summary>
+    public LowPolyModel Taper(Vector3 baseCentre, Vector2 bottom, Vector2 top, float height, float topShiftZ, Color colour)
     {
         var b = bottom * 0.5f;
         var t = top * 0.5f;
-        var up = baseCentre + new Vector3(0, height, 0);
+        var up = baseCentre + new Vector3(0, height, topShiftZ);
         Vector3[] c =
         [
             baseCentre + new Vector3(-b.X, 0, -b.Y), baseCentre + new Vector3(b.X, 0, -b.Y),
@@ -47,16 +48,15 @@ internal sealed class CrossingModel
         var mid = (baseCentre + up) * 0.5f;
         Face(mid, colour, c[4], c[5], c[6], c[7]);
         Face(mid, colour, c[0], c[1], c[2], c[3]);
-        for (int i = 0; i < 4; i++)
-        {
-            int j = (i + 1) % 4;
-            Face(mid, colour, c[i], c[j], c[j + 4], c[i + 4]);
-        }
+        Face(mid, colour, c[0], c[1], c[5], c[4]);
+        Face(mid, colour, c[1], c[2], c[6], c[5]);
+        Face(mid, colour, c[2], c[3], c[7], c[6]);
+        Face(mid, colour, c[3], c[0], c[4], c[7]);
         return this;
     }
 
-    /// <summary>A prism of <paramref name="sides"/> faces around <paramref name="axis"/>: poles, lamps, drums.</summary>
-    public CrossingModel Cylinder(Vector3 centre, Vector3 axis, float radius, float length, int sides, Color colour)
+    /// <summary>A prism of <paramref name="sides"/> faces around <paramref name="axis"/>: wheels, tanks, lamps.</summary>
+    public LowPolyModel Cylinder(Vector3 centre, Vector3 axis, float radius, float length, int sides, Color colour)
     {
         axis = Vector3.Normalize(axis);
         var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
@@ -82,11 +82,32 @@ internal sealed class CrossingModel
         return this;
     }
 
+    /// <summary>A level beam of the given height and thickness standing on the line from <paramref name="from"/> to <paramref name="to"/>: rails, kerbs.</summary>
+    public LowPolyModel Beam(Vector3 from, Vector3 to, float height, float thickness, Color colour)
+    {
+        var along = to - from;
+        along.Y = 0;
+        if (along.LengthSquared() < 1e-8f) return this;
+        var side = Vector3.Normalize(new Vector3(-along.Z, 0, along.X)) * (thickness * 0.5f);
+        var up = new Vector3(0, height, 0);
+        Vector3[] c = [from - side, from + side, to + side, to - side];
+        var inside = (from + to) * 0.5f + up * 0.5f;
+        Face(inside, colour, c[0] + up, c[1] + up, c[2] + up, c[3] + up);
+        Face(inside, colour, c[0], c[1], c[2], c[3]);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = c[i];
+            var b = c[(i + 1) % 4];
+            Face(inside, colour, a, b, b + up, a + up);
+        }
+        return this;
+    }
+
     /// <summary>A low-poly ball: heads, lamps, globes.</summary>
-    public CrossingModel Ball(Vector3 centre, float radius, Color colour, int segments = 8, int rings = 5) =>
+    public LowPolyModel Ball(Vector3 centre, float radius, Color colour, int segments = 8, int rings = 5) =>
         Ellipsoid(centre, new Vector3(radius), colour, segments, rings);
 
-    public CrossingModel Ellipsoid(Vector3 centre, Vector3 radii, Color colour, int segments = 8, int rings = 5)
+    public LowPolyModel Ellipsoid(Vector3 centre, Vector3 radii, Color colour, int segments = 8, int rings = 5)
     {
         Vector3 At(int r, int s)
         {
@@ -109,8 +130,29 @@ internal sealed class CrossingModel
         return this;
     }
 
+    /// <summary>A wheel across the vehicle: a dark tyre with a light hub on its outer side.</summary>
+    public LowPolyModel Wheel(Vector3 centre, float radius, float width, Color tyre, Color hub)
+    {
+        Cylinder(centre, Vector3.UnitX, radius, width, 10, tyre);
+        float side = MathF.Sign(centre.X == 0 ? 1 : centre.X);
+        Cylinder(centre + new Vector3(side * width * 0.5f, 0, 0), Vector3.UnitX, radius * 0.55f, 0.04f, 8, hub);
+        return this;
+    }
+
+    /// <summary>Appends another model's faces.</summary>
+    public LowPolyModel Add(LowPolyModel other)
+    {
+        int b = vertices.Count;
+        vertices.AddRange(other.vertices);
+        normals.AddRange(other.normals);
+        uvs.AddRange(other.uvs);
+        colours.AddRange(other.colours);
+        foreach (int i in other.triangles) triangles.Add(b + i);
+        return this;
+    }
+
     /// <summary>A flat quad facing <paramref name="outward"/>, with texture coordinates at its corners (a, b, c, d in perimeter order).</summary>
-    public CrossingModel Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color colour)
+    public LowPolyModel Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color colour)
     {
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0)
         {
@@ -128,7 +170,7 @@ internal sealed class CrossingModel
     }
 
     /// <summary>A level rectangle at height <paramref name="y"/>, facing up, from (x0, z0) to (x1, z1); its texture repeats every <paramref name="tile"/> units.</summary>
-    public CrossingModel Floor(float x0, float z0, float x1, float z1, float y, Color colour, float tile = 0)
+    public LowPolyModel Floor(float x0, float z0, float x1, float z1, float y, Color colour, float tile = 0)
     {
         Vector2 Uv(float x, float z) => tile > 0 ? new Vector2(z / tile, x / tile) : new Vector2(x > x0 ? 1 : 0, z > z0 ? 1 : 0);
         return Quad(new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1), Vector3.UnitY,
@@ -136,7 +178,7 @@ internal sealed class CrossingModel
     }
 
     /// <summary>Squeezes every vertex along x, for parts the builder stretches along their x by a length.</summary>
-    public CrossingModel SqueezeX(float factor)
+    public LowPolyModel SqueezeX(float factor)
     {
         for (int i = 0; i < vertices.Count; i++)
         {
