@@ -50,6 +50,21 @@ public sealed class GameContent
         return new GameContent(m, table, RoadTemplates.Line(m), GoalTemplate.Build(m));
     }
 
+    /// <summary>Hands the builder the materials and the line template it lays the road with.</summary>
+    public void WireBuilder(MapGenerator map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var m = Materials;
+        map.halfRoad = m.HalfRoad;
+        map.matSideRoad90 = SideRoad90;
+        map.tree = m.Tree;
+        map.grass = m.Grass;
+        map.desertMaterial = m.Desert;
+        map.backgroundMat = m.Ground;
+        map.backgroundMat2 = m.Ground2;
+        map.line = Line;
+    }
+
     /// <summary>The spawner table with every template the game requests.</summary>
     public static SpawnerTable BuildSpawnerTable() => Build().Table;
 

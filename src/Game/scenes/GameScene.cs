@@ -26,7 +26,6 @@ public static class GameScene
         PhysicsWorld.Attach(world);
         var content = GameContent.For(world);
         var (levels, palettes) = LevelAssets.Load(world);
-        var m = content.Materials;
 
         world.Renderers.FogStart = 24f;
         world.Renderers.FogEnd = 75f;
@@ -53,20 +52,13 @@ public static class GameScene
 
         var map = new SceneNode("MapGenerator").AddComponent<MapGenerator>();
         map.countBackground = TrailingGround;
-        map.halfRoad = m.HalfRoad;
-        map.matSideRoad90 = content.SideRoad90;
-        map.tree = m.Tree;
-        map.grass = m.Grass;
-        map.desertMaterial = m.Desert;
-        map.backgroundMat = m.Ground;
-        map.backgroundMat2 = m.Ground2;
+        content.WireBuilder(map);
         map.currentPos = Vector3.Zero;
         map.currentAngle = Quaternion.Identity;
         map.currentWaysPos = Vector3.Zero;
         map.levels = levels;
         map.bg = palettes;
         map.end = goal;
-        map.line = content.Line;
 
         // The vehicle aims the camera at itself when it first runs; the interface authors the goal zoom on it.
         PlayerRig.Build();

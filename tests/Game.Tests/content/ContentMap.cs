@@ -23,15 +23,7 @@ internal sealed class ContentMap
         new SceneNode("ObjectManager").AddComponent<ObjectManager>();
         Host = new HeadlessHost(World);
         Map = new SceneNode("MapGenerator").AddComponent<MapGenerator>();
-        var m = Content.Materials;
-        Map.backgroundMat = m.Ground;
-        Map.backgroundMat2 = m.Ground2;
-        Map.desertMaterial = m.Desert;
-        Map.halfRoad = m.HalfRoad;
-        Map.matSideRoad90 = Content.SideRoad90;
-        Map.tree = m.Tree;
-        Map.grass = m.Grass;
-        Map.line = Content.Line;
+        Content.WireBuilder(Map);
         Map.backgroundSetting = Palette;
     }
 
