@@ -12,7 +12,7 @@ namespace JunctionDash.Engine;
 /// <item>each due fixed step: transforms into physics, first runs, OnPhysicsStep (with the step's input edges),
 /// the step's poses into physics, the simulation, poses back, contact and trigger callbacks, physics-step
 /// routines;</item>
-/// <item>OnFrame, then frame routines, then frame systems (tweens);</item>
+/// <item>OnFrame, then frame routines, then frame systems (tweens among them) by their order;</item>
 /// <item>OnLateFrame;</item>
 /// <item>drawing (window host only), end-of-frame routines, destroyed nodes leave their parents, then a
 /// requested scene load.</item>
@@ -30,7 +30,7 @@ public sealed class World
     private readonly List<Component> firstRuns = new();
     private readonly List<SceneNode> destroyedNodes = new();
     private readonly List<Component> batch = new();
-    private readonly List<IFrameSystem> frameSystems = new();
+    private IFrameSystem[] frameSystems = [];
     private int batchDepth;
     private Audio.IAudioOutput? audio;
     private bool audioPaused;
@@ -150,9 +150,37 @@ public sealed class World
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
-    public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
+    /// <summary>
+    /// Adds a system at its <see cref="IFrameSystem.Order"/>; one added during the frame systems' update runs from
+    /// the next frame. Two systems may not share an order.
+    /// </summary>
+    public void AddFrameSystem(IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        int at = 0;
+        while (at < frameSystems.Length && frameSystems[at].Order < system.Order) at++;
+        if (at < frameSystems.Length && frameSystems[at].Order == system.Order)
+        {
+            throw new InvalidOperationException(
+                $"frame system {system.GetType().Name} wants order {system.Order}, which {frameSystems[at].GetType().Name} holds");
+        }
+        // A new array rather than an insert: the update walks the old one undisturbed.
+        var next = new IFrameSystem[frameSystems.Length + 1];
+        Array.Copy(frameSystems, next, at);
+        next[at] = system;
+        Array.Copy(frameSystems, at, next, at + 1, frameSystems.Length - at);
+        frameSystems = next;
+    }
 
-    public T? GetFrameSystem<T>() where T : class, IFrameSystem => frameSystems.OfType<T>().FirstOrDefault();
+    /// <summary>The frame systems in the order they run.</summary>
+    public IReadOnlyList<IFrameSystem> FrameSystems => frameSystems;
+
+    public T? GetFrameSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in frameSystems)
+            if (s is T t) return t;
+        return null;
+    }
 
     // ---------------------------------------------------------------- the loop
 
@@ -191,7 +219,8 @@ public sealed class World
         Mark(timings, StepPhase.Frame, ref t);
         Routines.ResumeFrame();
         Mark(timings, StepPhase.FrameRoutines, ref t);
-        foreach (var s in frameSystems) s.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        var systems = frameSystems;
+        for (int i = 0; i < systems.Length; i++) systems[i].Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         Mark(timings, StepPhase.FrameSystems, ref t);
 
         n = latePass.Begin();

@@ -39,6 +39,11 @@ public sealed class Tweens : IFrameSystem
         return tweens;
     }
 
+    /// <summary>Tweens run first among the frame systems, straight after the frame routines.</summary>
+    public const int FrameOrder = 0;
+
+    public int Order => FrameOrder;
+
     public World World { get; }
 
     /// <summary>Tweens and sequences alive at the top level (children of sequences are not counted).</summary>

@@ -31,6 +31,11 @@ public sealed class CameraJolt : IFrameSystem
         return jolt;
     }
 
+    /// <summary>Last: the offset is set after every tween has moved the camera this frame.</summary>
+    public const int FrameOrder = 400;
+
+    public int Order => FrameOrder;
+
     public bool IsPlaying => elapsed < duration;
 
     /// <summary>The offset applied this frame.</summary>

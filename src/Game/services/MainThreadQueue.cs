@@ -25,6 +25,11 @@ public sealed class MainThreadQueue : IFrameSystem
         return queue;
     }
 
+    /// <summary>After the ad network's reports, before the watches.</summary>
+    public const int FrameOrder = 200;
+
+    public int Order => FrameOrder;
+
     public int Count => pending.Count;
 
     public void Post(Action action)

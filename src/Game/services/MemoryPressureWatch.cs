@@ -18,6 +18,10 @@ public sealed class MemoryPressureWatch : ILowMemorySignal, IFrameSystem
     /// <param name="read">The memory load and the high-load mark in bytes; the runtime's figures by default.</param>
     public MemoryPressureWatch(Func<(long load, long high)>? read = null) => this.read = read ?? ReadRuntime;
 
+    public const int FrameOrder = 300;
+
+    public int Order => FrameOrder;
+
     public event Action? LowMemory;
 
     public void Update(float scaledDelta, float unscaledDelta)

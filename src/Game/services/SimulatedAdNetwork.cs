@@ -69,6 +69,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IFrameSystem
         world.InputSampled += OnInputSampled;
     }
 
+    /// <summary>After the tweens: a report's handler starts its tweens on the next frame, as from any later frame.</summary>
+    public const int FrameOrder = 100;
+
+    public int Order => FrameOrder;
+
     public event Action? Initialized;
 
     public event Action<AdNetworkEvent>? AdEvent;

@@ -16,6 +16,8 @@ public class LoopTests
 
         public void PublishResults() => log.Add("publish");
 
+        public int Order => 50;
+
         public void Update(float scaledDelta, float unscaledDelta) => log.Add("tweens");
     }
 
