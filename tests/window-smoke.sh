@@ -14,5 +14,11 @@ xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$smoke" "$out/ui.png" --frames 3
 data=$(mktemp -d)
 xvfb-run -a -s "-screen 0 1280x1024x24" \
     dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$data" --frames 180 --screenshot "$out/game.png"
-grep -q "" "$data/log.txt" || true
+# The boot scene handed over to the game scene, and nothing went wrong on the way.
+grep -qx "Game scene loaded" "$data/log.txt" || { echo "the game scene never loaded (log: $data/log.txt)" >&2; exit 1; }
+if grep -q "^error: " "$data/log.txt"; then
+    echo "the game logged errors:" >&2
+    grep "^error: " "$data/log.txt" >&2
+    exit 1
+fi
 dotnet "$smoke" --check "$out/game.png"

@@ -20,9 +20,14 @@ public static class GameScene
     /// <summary>Plain ground pieces laid past the goal, so the road runs on into the fog.</summary>
     public const int TrailingGround = 14;
 
+    /// <summary>Logged each time the scene is built.</summary>
+    public const string StartLine = "Game scene loaded";
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // The line the windowed smoke test looks for: the boot scene handed over.
+        world.Logger.Info(StartLine);
         PhysicsWorld.Attach(world);
         var content = GameContent.For(world);
         var (levels, palettes) = LevelAssets.Load(world);

@@ -74,6 +74,12 @@ public class AdManager : SingletonComponent<AdManager>
 
     public IConnectivityProbe? Connectivity { get; set; }
 
+    /// <summary>
+    /// Where the off-thread work of the start-up and the connectivity check runs: the thread pool in play; a test
+    /// hands in a scheduler it drives, so it never waits on the pool.
+    /// </summary>
+    public TaskScheduler Scheduler { get; set; } = TaskScheduler.Default;
+
     /// <summary>The analytics start-up: done once the remote values are activated, or once it stopped on a failure.</summary>
     public Task AnalyticsStartup { get; private set; } = Task.CompletedTask;
 
@@ -137,9 +143,10 @@ public class AdManager : SingletonComponent<AdManager>
     private void StartAnalytics()
     {
         var world = World;
-        var platform = AnalyticsPlatform ??= new LocalAnalyticsPlatform(world.DataPath, () => world.Clock.Now, world.Logger);
+        var platform = AnalyticsPlatform ??= new LocalAnalyticsPlatform(world.DataPath, () => world.Clock.Now, world.Logger, Scheduler);
         var queue = MainThread;
         var log = World.Logger;
+        var scheduler = Scheduler;
         // The continuations run on worker threads and touch only the remote configuration; the log line and
         // the sink go back to the main thread.
         AnalyticsStartup = platform.CheckAndFixDependenciesAsync().ContinueWith(check =>
@@ -153,7 +160,7 @@ public class AdManager : SingletonComponent<AdManager>
             queue.Post(() => Analytics.Sink ??= platform.CreateSink());
             var remote = platform.RemoteConfig;
             return remote.SetDefaultsAsync(RemoteDefaults)
-                .ContinueWith(_ => remote.FetchAsync(TimeSpan.Zero), TaskScheduler.Default).Unwrap()
+                .ContinueWith(_ => remote.FetchAsync(TimeSpan.Zero), scheduler).Unwrap()
                 .ContinueWith(fetch =>
                 {
                     if (!fetch.IsCompletedSuccessfully)
@@ -162,8 +169,8 @@ public class AdManager : SingletonComponent<AdManager>
                         queue.Post(() => log.Info("Remote configuration fetch failed: " + reason));
                     }
                     return remote.ActivateAsync();
-                }, TaskScheduler.Default).Unwrap();
-        }, TaskScheduler.Default).Unwrap();
+                }, scheduler).Unwrap();
+        }, scheduler).Unwrap();
     }
 
     /// <summary>Records the first launch: the time of day in seconds in the data file and a marker preference.</summary>
@@ -368,7 +375,7 @@ public class AdManager : SingletonComponent<AdManager>
         {
             request = Task.FromResult(false);
         }
-        request.ContinueWith(t => queue.Post(() => Answer(t.IsCompletedSuccessfully && t.Result)), TaskScheduler.Default);
+        request.ContinueWith(t => queue.Post(() => Answer(t.IsCompletedSuccessfully && t.Result)), Scheduler);
     }
 
     public void RequestReview()

@@ -21,8 +21,15 @@ public sealed class FileRemoteConfig : IRemoteConfig
     private Dictionary<string, JsonElement>? fetched;
     private long lastFetch;
 
+    private readonly TaskScheduler scheduler;
+
     /// <param name="dataFolder">The folder holding the file; null: a server with no values.</param>
-    public FileRemoteConfig(string? dataFolder) => path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
+    /// <param name="scheduler">Where the fetch reads the file; the thread pool by default.</param>
+    public FileRemoteConfig(string? dataFolder, TaskScheduler? scheduler = null)
+    {
+        path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
+        this.scheduler = scheduler ?? TaskScheduler.Default;
+    }
 
     public string? FilePath => path;
 
@@ -33,7 +40,7 @@ public sealed class FileRemoteConfig : IRemoteConfig
         return Task.CompletedTask;
     }
 
-    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() =>
+    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Factory.StartNew(() =>
     {
         lock (gate)
         {
@@ -45,7 +52,7 @@ public sealed class FileRemoteConfig : IRemoteConfig
             fetched = values;
             lastFetch = Stopwatch.GetTimestamp();
         }
-    });
+    }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
 
     public Task<bool> ActivateAsync()
     {

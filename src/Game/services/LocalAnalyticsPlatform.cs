@@ -11,21 +11,25 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform
     private readonly string? dataFolder;
     private readonly Func<DateTime> now;
     private readonly Logger log;
+    private readonly TaskScheduler scheduler;
 
     /// <param name="now">The local date and time the events are stamped with.</param>
-    public LocalAnalyticsPlatform(string? dataFolder, Func<DateTime> now, Logger log)
+    /// <param name="scheduler">Where the checks and the fetch run; the thread pool by default.</param>
+    public LocalAnalyticsPlatform(string? dataFolder, Func<DateTime> now, Logger log, TaskScheduler? scheduler = null)
     {
         this.dataFolder = dataFolder;
         this.now = now;
         this.log = log;
-        RemoteConfig = new FileRemoteConfig(dataFolder);
+        this.scheduler = scheduler ?? TaskScheduler.Default;
+        RemoteConfig = new FileRemoteConfig(dataFolder, this.scheduler);
     }
 
     public DependencyStatus Status { get; set; } = DependencyStatus.Available;
 
     public IRemoteConfig RemoteConfig { get; }
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => Status);
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
+        Task.Factory.StartNew(() => Status, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
 
     public IAnalyticsSink CreateSink() => dataFolder is null
         ? new DiscardingAnalyticsSink()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Level;
+using JunctionDash.Game.Tests.Content;
+using JunctionDash.Game.Vehicle;
 
 namespace JunctionDash.Game.Tests.Autopilot;
 
@@ -64,5 +66,26 @@ public class PilotPurityTests
         }
 
         Assert.Equal(Play(), Play());
+    }
+
+    [Fact]
+    public void ShippedLevel_SameSeedPilotTwice_SameSceneSaveAndPreferences()
+    {
+        // A shipped level with traffic, a rail crossing and pickups, played by the bot from the start panel on.
+        const int Level = 6;
+        (ulong Hash, int Reached) Play()
+        {
+            using var scene = new LevelScene(Level, seed: 9);
+            Pilot.Attach(scene.World);
+            scene.Run(Frames * 2);
+            Assert.Empty(scene.Errors);
+            return (SceneHash.Of(scene.World), scene.World.FindFirst<Driver>()!.currentPos);
+        }
+
+        var first = Play();
+        var second = Play();
+
+        Assert.True(first.Reached > 5, $"the bot only reached way point {first.Reached}");
+        Assert.Equal(first, second);
     }
 }

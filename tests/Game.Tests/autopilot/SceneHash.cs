@@ -1,10 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Game.Run;
 
 namespace JunctionDash.Game.Tests.Autopilot;
 
-/// <summary>A hash of every live node's name, active flag and pose, and of the saved level and coins.</summary>
+/// <summary>A hash of every live node's name, active flag and pose, of the saved level and coins, and of every preference.</summary>
 internal static class SceneHash
 {
     public static ulong Of(World world)
@@ -13,12 +14,20 @@ internal static class SceneHash
         foreach (var r in world.Roots) Node(r, ref h);
         Mix(ref h, SaveSystem.LoadInt(SaveSystem.LevelName, -1));
         Mix(ref h, SaveSystem.LoadInt(SaveSystem.CoinName, -1));
+        // Every preference, key and value, in key order: a value that differs by a digit changes the hash.
         foreach (var (key, value) in world.Prefs.Snapshot())
         {
-            Mix(ref h, key.GetHashCode(StringComparison.Ordinal) ^ 0);
-            Mix(ref h, value.ToString()!.Length);
+            Text(ref h, key);
+            Text(ref h, value.GetType().Name);
+            Text(ref h, Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
         }
         return h;
+    }
+
+    private static void Text(ref ulong h, string s)
+    {
+        foreach (char c in s) Mix(ref h, c);
+        Mix(ref h, s.Length);
     }
 
     private static void Node(SceneNode n, ref ulong h)

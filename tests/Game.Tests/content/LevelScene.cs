@@ -16,9 +16,9 @@ internal sealed class LevelScene : IDisposable
 
     private readonly GameWorld game;
 
-    public LevelScene(int savedLevel, LevelManager? tables = null)
+    public LevelScene(int savedLevel, LevelManager? tables = null, ulong seed = 1)
     {
-        game = new GameWorld();
+        game = new GameWorld(seed: seed);
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;

@@ -17,22 +17,12 @@ public class ShippedLevelBuildTests
         return data;
     }
 
+    // One build per level checks everything the build promises: building a shipped level is most of these tests'
+    // time. Every stretch of the path has the road under it at the driving height, or water (a river or a ferry
+    // gap), on the first frame; ten frames in, the dressing has arrived and nothing has logged an error.
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void GameScene_ShippedLevel_BuildsAndRunsWithoutAnError(int level)
-    {
-        using var scene = new LevelScene(level);
-        scene.Run(10);
-
-        Assert.Same(LevelScene.Shipped.Levels!.GetLevel(level), scene.Map.levelTable);
-        Assert.Empty(scene.Errors);
-        Assert.True(scene.Map.dirs.Count > scene.Map.levelTable!.sides.Count / 2, "the path covers the level");
-    }
-
-    // Every stretch of the path has the road under it at the driving height, or water (a river or a ferry gap).
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void GameScene_ShippedLevel_PathRunsOnRoadOrWater(int level)
+    public void GameScene_ShippedLevel_PathRunsOnRoadOrWater_AndRunsWithoutAnError(int level)
     {
         using var scene = new LevelScene(level);
         scene.Run(1);
@@ -48,5 +38,11 @@ public class ShippedLevelBuildTests
             Assert.True(ContentMap.Below(mid, RoadTemplates.WaterLayer) is not null,
                 $"level {level}: nothing to drive on between points {i - 1} and {i} at {mid} (road top {road?.Point.Y})");
         }
+
+        scene.Run(9);
+
+        Assert.Same(LevelScene.Shipped.Levels!.GetLevel(level), scene.Map.levelTable);
+        Assert.Empty(scene.Errors);
+        Assert.True(scene.Map.dirs.Count > scene.Map.levelTable!.sides.Count / 2, "the path covers the level");
     }
 }

@@ -20,8 +20,11 @@ public class BootTests
         host.Run(1);
         Assert.Equal(BootScene.Index, world.Scenes.ActiveIndex);
         Assert.False(loader.Loading!.IsDone);
+        Assert.False(world.Logger.Contains(GameScene.StartLine));
         host.Run(1);
         Assert.Equal(GameScene.Index, world.Scenes.ActiveIndex);
+        // The windowed smoke test reads this line in the log file.
+        Assert.Single(world.Logger.Lines, l => l.Text == GameScene.StartLine);
         Assert.True(loader.IsDestroyed);
         Assert.Null(world.FindFirst<InitGame>());
         Assert.NotNull(world.Find("Main Camera"));

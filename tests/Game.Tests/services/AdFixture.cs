@@ -6,8 +6,8 @@ namespace JunctionDash.Game.Tests.Services;
 
 /// <summary>
 /// A headless world with an <see cref="AdManager"/> on the simulated ad network, fast loads and short ads,
-/// and the local analytics platform in the world's own data folder. It waits for the analytics start-up,
-/// so remote values are active when the test begins.
+/// and the local analytics platform in the world's own data folder. The services' off-thread work runs inline,
+/// so the analytics start-up is over and remote values are active when the test begins.
 /// </summary>
 internal sealed class AdFixture : IDisposable
 {
@@ -26,7 +26,7 @@ internal sealed class AdFixture : IDisposable
             RewardedSeconds = 1f,
             InterstitialCloseDelay = 0.5f,
         };
-        Platform = new LocalAnalyticsPlatform(Game.DataPath, () => World.Clock.Now, Game.Log) { Status = dependencies };
+        Platform = new LocalAnalyticsPlatform(Game.DataPath, () => World.Clock.Now, Game.Log, InlineScheduler.Instance) { Status = dependencies };
         var ads = new AdManager
         {
             Network = Network,
@@ -34,10 +34,11 @@ internal sealed class AdFixture : IDisposable
             Settings = Settings(),
             LowMemory = LowMemory,
             Connectivity = Probe,
+            Scheduler = InlineScheduler.Instance,
         };
         wire?.Invoke(ads);
         Ads = (AdManager)new SceneNode("AdManager").AddComponent(ads);
-        Assert.True(Ads.AnalyticsStartup.Wait(TimeSpan.FromMinutes(1)), "the analytics start-up never finished");
+        Assert.True(Ads.AnalyticsStartup.IsCompleted, "the analytics start-up did not finish inside the component's creation");
         Host.Frame();
     }
 

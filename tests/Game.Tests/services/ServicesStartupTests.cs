@@ -98,19 +98,40 @@ public class ServicesStartupTests
         worker.Start();
         worker.Join();
         Assert.Empty(answers);
-        // The answer crosses the thread pool; a busy machine may take many frames, so wait by the clock on the wall.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (answers.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            ads.Host.Frame();
-            Thread.Sleep(1);
-        }
+        ads.Host.Frame();
         Assert.NotEmpty(answers);
         ads.Host.Run(3);
 
         Assert.Equal([(ok, Environment.CurrentManagedThreadId)], answers);
         Assert.Equal([new Uri("https://example.com/")], ads.Probe.Asked);
         Assert.Single(ads.Game.Log.Lines, l => l.Text == line);
+    }
+
+    [Fact]
+    public void Startup_GivenAScheduler_RunsItsContinuationsThere()
+    {
+        var counting = new CountingScheduler();
+
+        using var ads = new AdFixture(wire: a => a.Scheduler = counting);
+
+        // The dependency check's continuation, the fetch after the defaults, the activation after the fetch.
+        Assert.Equal(3, counting.Ran);
+        Assert.True(ads.Ads.AnalyticsStartup.IsCompletedSuccessfully);
+    }
+
+    private sealed class CountingScheduler : TaskScheduler
+    {
+        public int Ran { get; private set; }
+
+        protected override void QueueTask(Task task)
+        {
+            Ran++;
+            TryExecuteTask(task);
+        }
+
+        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
+
+        protected override IEnumerable<Task> GetScheduledTasks() => [];
     }
 
     [Fact]
