@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Physics;
+using JunctionDash.Game;
 
 namespace JunctionDash.Bench;
 
@@ -22,21 +23,21 @@ public class PhysicsBenchmarks
     {
         world = new World(new WorldOptions { Clock = new ManualClock(new DateTime(2024, 1, 1)) });
         physics = PhysicsWorld.Attach(world);
-        var ground = new SceneNode("ground") { Position = new Vector3(0f, -0.5f, 0f), Layer = Layers.PlayerRoad };
+        var ground = new SceneNode("ground") { Position = new Vector3(0f, -0.5f, 0f), Layer = GameLayers.PlayerRoad };
         ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
         for (int i = 0; i < Obstacles - 1; i++)
         {
             var node = new SceneNode($"obstacle{i}")
             {
                 Position = new Vector3(-60f + 8f * (i % 15), 1f, -80f + 8f * (i / 15)),
-                Layer = Layers.Obstacles,
+                Layer = GameLayers.Obstacles,
             };
             node.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
         }
         for (int i = 0; i < Cars; i++)
         {
             // Lanes run between the obstacle columns, so cars pass close to them and to each other.
-            var node = new SceneNode($"car{i}") { Position = new Vector3(-56f + 8f * (i % 15), 0.6f, -80f + 4f * i), Layer = Layers.SideRoad };
+            var node = new SceneNode($"car{i}") { Position = new Vector3(-56f + 8f * (i % 15), 0.6f, -80f + 4f * i), Layer = GameLayers.SideRoad };
             using (world.BeginCreationBatch())
             {
                 var body = node.AddComponent<RigidBody>();

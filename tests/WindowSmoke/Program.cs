@@ -9,7 +9,7 @@
 //        WindowSmoke --check OUT.png
 using JunctionDash.Engine;
 using JunctionDash.Engine.Raylib;
-using JunctionDash.Engine.UI;
+using JunctionDash.Game.UI;
 using JunctionDash.WindowSmoke;
 using static Raylib_cs.Raylib;
 
@@ -86,7 +86,9 @@ host.Opened = h =>
     h.Renderer!.WaitForGpuEachPass = profile;
     if (!uiDemo) return;
     UiDemo.Build(world);
-    fontsMissing = !h.Ui!.FontLoaded(Font.Body) || !h.Ui.FontLoaded(Font.Heading);
+    h.Ui!.Preload(GameFonts.Body);
+    h.Ui.Preload(GameFonts.Heading);
+    fontsMissing = !h.Ui.FontLoaded(GameFonts.Body) || !h.Ui.FontLoaded(GameFonts.Heading);
 };
 int code = host.Run();
 if (fontsMissing)

@@ -1,32 +1,53 @@
 namespace JunctionDash.Engine;
 
-/// <summary>The 32 named layers shared by physics filtering, queries and camera culling.</summary>
+/// <summary>
+/// The 32 layers shared by physics filtering, queries and camera culling, addressed by index or by name. The
+/// engine names only the layers it uses itself; a game names the rest with <see cref="Name"/> before it builds
+/// anything.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
+
+    /// <summary>Left out of a ray cast that gives no mask.</summary>
     public const int IgnoreRaycast = 2;
-    public const int Water = 4;
+
+    /// <summary>Interface elements.</summary>
     public const int UI = 5;
-    public const int Obstacles = 8;
-    public const int SideRoad = 9;
-    public const int PlayerRoad = 10;
+
+    /// <summary>3D models inside the interface.</summary>
     public const int UIObj = 11;
 
-    private static readonly string[] names = CreateNames();
+    private static readonly object gate = new();
+    private static readonly string?[] names = CreateNames();
 
-    private static string[] CreateNames()
+    private static string?[] CreateNames()
     {
-        var n = new string[32];
+        var n = new string?[32];
         n[Default] = "Default";
-        n[1] = "TransparentFX";
         n[IgnoreRaycast] = "Ignore Raycast";
-        n[Water] = "Water";
         n[UI] = "UI";
-        n[Obstacles] = "Obstacles";
-        n[SideRoad] = "Side Road";
-        n[PlayerRoad] = "Player Road";
         n[UIObj] = "UI Obj";
         return n;
+    }
+
+    /// <summary>
+    /// Gives a free layer its name. Naming a layer again with the same name does nothing; another name for a
+    /// named layer, or a name another layer holds, is an authoring error.
+    /// </summary>
+    public static void Name(int layer, string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
+        lock (gate)
+        {
+            if (names[layer] == name) return;
+            if (names[layer] is { } held) throw new InvalidOperationException($"layer {layer} is already \"{held}\"");
+            int other = Array.IndexOf(names, name);
+            if (other >= 0) throw new InvalidOperationException($"layer {other} is already \"{name}\"");
+            names[layer] = name;
+        }
     }
 
     public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : null;

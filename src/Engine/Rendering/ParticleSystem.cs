@@ -104,7 +104,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnFrame() => Simulate(World.Time.FrameDeltaTime);
 
-    internal void Simulate(float dt)
+    /// <summary>Advances the system by <paramref name="dt"/> seconds (the frame does this; code may pose a burst mid-flight).</summary>
+    public void Simulate(float dt)
     {
         if (dt <= 0) return;
         bool hadParticles = count > 0;

@@ -51,7 +51,8 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnLateFrame() => Record(World.Time.TimeSinceStart);
 
-    internal void Record(float now)
+    /// <summary>Adds the node's position as a point made at <paramref name="now"/> (the frame does this; code may pose a trail).</summary>
+    public void Record(float now)
     {
         int expired = 0;
         while (expired < points.Count && now - points[expired].Time > time) expired++;

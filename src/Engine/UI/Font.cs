@@ -1,8 +1,8 @@
 namespace JunctionDash.Engine.UI;
 
 /// <summary>
-/// A font as texts use it: a primary face and fallback faces, tried glyph by glyph (Latin from DejaVu, Chinese from
-/// Droid Sans Fallback). Sizes are line heights: a 48-unit text has lines 48 units apart, the way the window host
+/// A font as texts use it: a primary face and fallback faces, tried glyph by glyph (a game adds the faces of its
+/// other scripts behind the engine's Latin ones). Sizes are line heights: a 48-unit text has lines 48 units apart, the way the window host
 /// draws it; fallback faces are scaled so their em matches the primary's.
 /// </summary>
 public sealed class Font
@@ -44,11 +44,11 @@ public sealed class Font
     /// <summary>Where a glyph of the face starts below the line's top, as a fraction of the size (baselines line up).</summary>
     public float GlyphTop(FontFace face) => Baseline - face.Ascent * EmPerSize;
 
-    /// <summary>Book weight with the Chinese fallback.</summary>
-    public static readonly Font Body = new("Body", FontFace.Sans, FontFace.Cjk);
+    /// <summary>Book weight, Latin only: the default of every text.</summary>
+    public static readonly Font Body = new("Body", FontFace.Sans);
 
-    /// <summary>Bold, for headings, buttons and counters, with the Chinese fallback.</summary>
-    public static readonly Font Heading = new("Heading", FontFace.SansBold, FontFace.Cjk);
+    /// <summary>Bold, Latin only, for headings, buttons and counters.</summary>
+    public static readonly Font Heading = new("Heading", FontFace.SansBold);
 
     public override string ToString() => Name;
 }

@@ -2,7 +2,8 @@ namespace JunctionDash.Engine.UI;
 
 /// <summary>
 /// One font file under content/fonts with the metrics the layout needs, so text measures the same with or without
-/// a window (headless, no font file is loaded). Advances are in em; ascent and descent in em, both positive.
+/// a window (headless, no font file is loaded). Advances are in em; ascent and descent in em, both positive. The
+/// code points are the caller's: a face holds, and the window host loads, exactly those it is given.
 /// </summary>
 public sealed class FontFace
 {
@@ -55,13 +56,6 @@ public sealed class FontFace
          1475, 1397, 1663, 1585, 2259, 1579, 1483, 1485, 936, 748, 936, 1716, 1024, 1024, 1382, 1466, 1214, 1466, 1389, 891, 1466, 1458, 702, 702, 1362,
          702, 2134, 1458, 1407, 1466, 1466, 1010, 1219, 979, 1458, 1335, 1892, 1321, 1335, 1192, 1458, 748, 1458, 1716],
         [(0xA0, 713), (0xA9, 2048), (0xB0, 1024), (0xD7, 1716), (0x2022, 1309), (0x2026, 2048)]);
-
-    /// <summary>Droid Sans Fallback, cut to the Chinese characters of the game's labels; every glyph is one em wide.</summary>
-    public static readonly FontFace Cjk = new("Droid Sans Fallback", "fonts/DroidSansFallback-Game.ttf", 1.04296875f, 0.265625f,
-        "天数进行旋转吧剩余时间！：".ToDictionary(static c => (int)c, static _ => 1f), 1f);
-
-    /// <summary>Every code point the game's texts may use; a test checks the font files hold them all.</summary>
-    public static IReadOnlyList<int> GameCodepoints { get; } = Sans.Codepoints.Concat(Cjk.Codepoints).Distinct().Order().ToArray();
 
     private static FontFace Latin(string name, string file, int[] ascii, (int Cp, int Adv)[] extra)
     {

@@ -51,7 +51,7 @@ internal sealed class CrossingPaint
     /// </summary>
     public readonly Material water = new("crossing water", new Color(1f, 1f, 1f, 0.9f))
     {
-        MainTexture = ProceduralTextures.Water(),
+        MainTexture = WorldTextures.Water(),
         RenderQueue = 3000,
     };
 }

@@ -36,7 +36,7 @@ internal static class CrossingPedestrians
     {
         var t = new NodeTemplate("HumanWay");
         var root = t.Root;
-        root.Layer = Layers.SideRoad;
+        root.Layer = GameLayers.SideRoad;
         var road = root.AddComponent<HumanRoad>();
         road.typeCars = [TypeCar.Human];
 
@@ -53,7 +53,7 @@ internal static class CrossingPedestrians
         {
             // Keeps the dressing off the footpaths; far below anything the player's wheels look for.
             var path = root.CreateChild(side < 0 ? "Footpath Left" : "Footpath Right");
-            path.Layer = Layers.SideRoad;
+            path.Layer = GameLayers.SideRoad;
             var box = path.AddComponent<BoxCollider>();
             float z0 = RoadHalfWidth + 0.05f;
             box.center = new Vector3(0, (GroundTop + PathTop) * 0.5f - 0.05f, side * (z0 + PathEnd) * 0.5f);
@@ -192,7 +192,7 @@ internal static class CrossingPedestrians
     {
         var t = new NodeTemplate(look.Name);
         var root = t.Root;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         root.LocalScale = new Vector3(look.Size);
         root.AddComponent<Human>();
         root.AddComponent<Animator>();

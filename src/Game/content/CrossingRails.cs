@@ -41,7 +41,7 @@ internal static class CrossingRails
     {
         var t = new NodeTemplate(style.Name);
         var root = t.Root;
-        root.Layer = Layers.SideRoad;
+        root.Layer = GameLayers.SideRoad;
         var rail = root.AddComponent<RailRoad>();
         rail.typeCars = [style.Train];
 
@@ -136,7 +136,7 @@ internal static class CrossingRails
     /// <summary>The crossing panel between the rails over the road, barrier posts and, for the electric line, its masts and wire.</summary>
     private static void Crossing(SceneNode node, Style style, P paint)
     {
-        node.Layer = Layers.SideRoad;
+        node.Layer = GameLayers.SideRoad;
         var m = new LowPolyModel();
         // Rubber panels laid level with the road so the rails show through as steel lines.
         m.Floor(-0.85f, -RoadHalfWidth, 0.85f, RoadHalfWidth, 0.506f, P.Rubber);

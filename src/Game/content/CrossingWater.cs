@@ -59,7 +59,7 @@ internal static class CrossingWater
         var t = new NodeTemplate("Water");
         var root = t.Root;
         root.Tag = WaterTag;
-        root.Layer = Layers.Water;
+        root.Layer = GameLayers.Water;
         var water = root.AddComponent<Water>();
         water.typeCars = [TypeCar.Boat];
         const float hx = GroundLength * 0.5f, hz = RiverLength * 0.5f;
@@ -69,7 +69,7 @@ internal static class CrossingWater
 
         var deep = root.CreateChild("Deep");
         deep.Tag = WaterTag;
-        deep.Layer = Layers.Water;
+        deep.Layer = GameLayers.Water;
         var basin = new LowPolyModel().Floor(-DeepWidth * 0.5f, -hx, DeepWidth * 0.5f, hx, DeepTop, Color.White, GroundLength);
         water.ripples = [Shapes.Render(deep, basin.Build("deep water"), paint.water, castShadows: false)];
         // Its top well under the road beside a river, inside the neighbouring ground.
@@ -101,7 +101,7 @@ internal static class CrossingWater
     {
         var t = new NodeTemplate("Bridge");
         var root = t.Root;
-        root.Layer = Layers.SideRoad;
+        root.Layer = GameLayers.SideRoad;
         var road = root.AddComponent<SideRoad>();
         road.typeCars = [];
 
@@ -139,7 +139,7 @@ internal static class CrossingWater
 
         var river = root.CreateChild("River");
         river.Tag = WaterTag;
-        river.Layer = Layers.Water;
+        river.Layer = GameLayers.Water;
         river.AddComponent<Water>();
         const float hz = RiverLength * 0.5f;
         var sheet = new LowPolyModel().Floor(-GroundLength * 0.5f, -hz, GroundLength * 0.5f, hz, -0.15f, Color.White, GroundLength);
@@ -169,7 +169,7 @@ internal static class CrossingWater
 
         var deck = root.CreateChild("Deck");
         bridge.deck = deck;
-        deck.Layer = Layers.PlayerRoad;
+        deck.Layer = GameLayers.PlayerRoad;
         var box = deck.AddComponent<BoxCollider>();
         box.size = new Vector3(2 * RoadHalfWidth, 0.4f, DrawbridgeLength);
         box.center = new Vector3(0, -0.2f, DrawbridgeLength * 0.5f);
@@ -214,7 +214,7 @@ internal static class CrossingWater
     {
         var t = new NodeTemplate("Boat");
         var root = t.Root;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         root.AddComponent<Boat>();
         var body = root.AddComponent<RigidBody>();
         body.isKinematic = true;
@@ -226,7 +226,7 @@ internal static class CrossingWater
         source.volume = 0.7f;
 
         var deck = root.CreateChild("Deck");
-        deck.Layer = Layers.PlayerRoad;
+        deck.Layer = GameLayers.PlayerRoad;
         var box = deck.AddComponent<BoxCollider>();
         box.size = new Vector3(FerryBeam, 0.4f, FerryLength);
         box.center = new Vector3(0, RoadTop - 0.2f, 0);

@@ -62,7 +62,7 @@ internal static class TrafficRoads
     {
         var t = new NodeTemplate("Side");
         var root = t.Root;
-        root.Layer = Layers.SideRoad;
+        root.Layer = GameLayers.SideRoad;
         var road = root.AddComponent<SideRoad>();
         road.typeCars = [TypeCar.Car, TypeCar.Taxi, TypeCar.Random, TypeCar.Truck, TypeCar.Bus];
         StraightLane(root, SideTop);
@@ -72,7 +72,7 @@ internal static class TrafficRoads
         Collider(root, new Vector3(0, SideTop - 0.25f, 0), new Vector3(2 * hx, 0.5f, LaneLength));
 
         var grass = root.CreateChild("Verge");
-        grass.Layer = Layers.SideRoad;
+        grass.Layer = GameLayers.SideRoad;
         var size = new Vector3(VergeDepth / DefaultLengthSide, 0.3f, LaneLength);
         grass.LocalPosition = new Vector3(0, SideTop - 0.04f - size.Y * 0.5f, 0);
         Shapes.Render(grass, PrimitiveMeshes.Box(size, "verge"), verge, isStatic: true, castShadows: false);
@@ -88,7 +88,7 @@ internal static class TrafficRoads
     {
         var t = new NodeTemplate("SideRoundabout");
         var root = t.Root;
-        root.Layer = Layers.SideRoad;
+        root.Layer = GameLayers.SideRoad;
         var road = root.AddComponent<SideRoad>();
         road.typeCars = [TypeCar.Car, TypeCar.Taxi, TypeCar.Random];
         var ring = root.AddComponent<Roundabout>();
@@ -123,7 +123,7 @@ internal static class TrafficRoads
     {
         var t = new NodeTemplate("SideHighWay");
         var root = t.Root;
-        root.Layer = Layers.SideRoad;
+        root.Layer = GameLayers.SideRoad;
         var road = root.AddComponent<SideRoad>();
         road.typeCars = [TypeCar.Car, TypeCar.Truck, TypeCar.Bus, TypeCar.Random, TypeCar.Taxi];
         var lane = root.AddComponent<Roundabout>();
@@ -161,10 +161,10 @@ internal static class TrafficRoads
     {
         var t = new NodeTemplate("AsteriskRoad");
         var root = t.Root;
-        root.Layer = Layers.SideRoad;
+        root.Layer = GameLayers.SideRoad;
 
         var second = root.CreateChild("Second Road");
-        second.Layer = Layers.SideRoad;
+        second.Layer = GameLayers.SideRoad;
         second.LocalRotation = Euler.ToQuaternion(0, SecondRoadYaw, 0);
         var secondRoad = second.AddComponent<SideRoad>();
         secondRoad.typeCars = [TypeCar.Car, TypeCar.Random, TypeCar.Truck];
@@ -226,14 +226,14 @@ internal static class TrafficRoads
     private static void CurvedSurface(SceneNode root, List<Vector3> curve, float width, Material material)
     {
         var node = root.CreateChild("Surface");
-        node.Layer = Layers.SideRoad;
+        node.Layer = GameLayers.SideRoad;
         Shapes.Render(node, Ribbon(curve, width, 1f / DashLength), material, isStatic: true, castShadows: false);
         for (int i = 0; i + 6 <= curve.Count - 1; i += 6)
         {
             var a = curve[i];
             var b = curve[i + 6];
             var piece = node.CreateChild("Collider");
-            piece.Layer = Layers.SideRoad;
+            piece.Layer = GameLayers.SideRoad;
             var d = b - a;
             piece.LocalPosition = (a + b) * 0.5f - new Vector3(0, 0.1f, 0);
             piece.LocalRotation = Euler.ToQuaternion(0, MathF.Atan2(d.X, d.Z) * Euler.Rad2Deg, 0);

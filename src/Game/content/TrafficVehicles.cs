@@ -67,7 +67,7 @@ internal static class TrafficVehicles
         var t = new NodeTemplate(name);
         var root = t.Root;
         root.Tag = Car.CarTag;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         var car = root.AddComponent<Car>();
         Physics(root, frame, RigidBodyConstraints.FreezePositionY);
         Horn(root, horn);
@@ -153,7 +153,7 @@ internal static class TrafficVehicles
         var t = new NodeTemplate(name);
         var root = t.Root;
         root.Tag = Car.CarTag;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         var train = root.AddComponent<Train>();
         train.keyLogs = keyLogs;
         train.animator = root.AddComponent<Animator>();

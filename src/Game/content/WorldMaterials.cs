@@ -12,22 +12,22 @@ public sealed class WorldMaterials
 {
     public WorldMaterials()
     {
-        var road = ProceduralTextures.Road();
+        var road = WorldTextures.Road();
         Road = new Material("road", Color.White) { MainTexture = road };
         // A bend of the default leg length runs about three ground pieces: one dash cycle per piece, as on straights.
         Bend = new Material("road bend", Color.White) { MainTexture = road, MainTextureScale = new Vector2(1, 3) };
-        HalfRoad = new Material("half road", Color.White) { MainTexture = ProceduralTextures.HalfRoad(), MainTextureScale = new Vector2(1, 3) };
-        CrossRoad = new Material("cross road", Color.White) { MainTexture = ProceduralTextures.CrossRoad() };
-        var grass = ProceduralTextures.Grass();
+        HalfRoad = new Material("half road", Color.White) { MainTexture = WorldTextures.HalfRoad(), MainTextureScale = new Vector2(1, 3) };
+        CrossRoad = new Material("cross road", Color.White) { MainTexture = WorldTextures.CrossRoad() };
+        var grass = WorldTextures.Grass();
         Ground = new Material("ground", ModelBuilder.Hex("#8CCB5E")) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
         Ground2 = new Material("ground 2", ModelBuilder.Hex("#7BBF52")) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
-        Desert = new Material("desert", Color.White) { MainTexture = ProceduralTextures.Sand(), MainTextureScale = new Vector2(20, 1) };
+        Desert = new Material("desert", Color.White) { MainTexture = WorldTextures.Sand(), MainTextureScale = new Vector2(20, 1) };
         Tree = new Material("tree", ModelBuilder.Hex("#4E9A3A"));
         Grass = new Material("grass", ModelBuilder.Hex("#4E9A3A"));
         Trunk = new Material("trunk", ModelBuilder.Hex("#8A5A3B"));
         Rock = new Material("rock", Color.White);
         Props = new Material("props", Color.White);
-        var water = ProceduralTextures.Water();
+        var water = WorldTextures.Water();
         Water = new Material("water", Color.White) { MainTexture = water };
         WaterDeep = new Material("deep water", new Color(0.78f, 0.86f, 0.95f)) { MainTexture = water };
         Paving = new Material("paving", new Color(0.78f, 0.77f, 0.74f)) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
@@ -37,8 +37,8 @@ public sealed class WorldMaterials
             MainTexture = ProceduralTextures.Checker(8, 64, Color.White, new Color(0.12f, 0.12f, 0.14f)),
             MainTextureScale = new Vector2(3, 0.5f),
         };
-        BoosterUp = ProceduralTextures.Chevrons(ModelBuilder.Hex("#FFF3B0"), new Color(0.2f, 0.75f, 0.35f, 0.85f));
-        BoosterDown = ProceduralTextures.Chevrons(ModelBuilder.Hex("#FFE1DC"), new Color(0.88f, 0.27f, 0.22f, 0.85f));
+        BoosterUp = WorldTextures.Chevrons(ModelBuilder.Hex("#FFF3B0"), new Color(0.2f, 0.75f, 0.35f, 0.85f));
+        BoosterDown = WorldTextures.Chevrons(ModelBuilder.Hex("#FFE1DC"), new Color(0.88f, 0.27f, 0.22f, 0.85f));
     }
 
     /// <summary>Straight road strips: lane stripes along v, one dash cycle per ground piece.</summary>

@@ -158,7 +158,7 @@ public sealed class GameUi
     private void BuildReady(SceneNode root, string levelNumber, bool firstLaunch)
     {
         Ready = Fill(root, "Ready").Node;
-        var title = Label(Ready, "Level Title", "LEVEL " + levelNumber, new Vector2(0, -430), new Vector2(900, 130), 104, Color.White, Font.Heading,
+        var title = Label(Ready, "Level Title", "LEVEL " + levelNumber, new Vector2(0, -430), new Vector2(900, 130), 104, Color.White, GameFonts.Heading,
             anchor: new Vector2(0.5f, 1));
         title.shadowColor = new Color(0.05f, 0.08f, 0.2f, 0.45f);
         title.shadowOffset = new Vector2(0, -8);
@@ -168,8 +168,8 @@ public sealed class GameUi
         Hint = hint.Node;
         var pulse = Icon(Hint, UiIcon.Ring, new Vector2(0, 0.5f), new Vector2(78, 0), 84, Gold);
         Icon(pulse.Node, UiIcon.Circle, Centre, Vector2.Zero, 34, Gold);
-        Label(Hint, "Text", "HOLD TO DRIVE", new Vector2(40, 0), new Vector2(500, 90), 58, Color.White, Font.Heading);
-        var sub = Label(Hint, "Hint Line", "let go to brake", new Vector2(0, -98), new Vector2(600, 56), 40, Color.White, Font.Heading);
+        Label(Hint, "Text", "HOLD TO DRIVE", new Vector2(40, 0), new Vector2(500, 90), 58, Color.White, GameFonts.Heading);
+        var sub = Label(Hint, "Hint Line", "let go to brake", new Vector2(0, -98), new Vector2(600, 56), 40, Color.White, GameFonts.Heading);
         sub.shadowColor = new Color(0, 0, 0, 0.35f);
         World.Current.Tweens().Scale(pulse.Node, 1.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
@@ -187,15 +187,15 @@ public sealed class GameUi
         StartPanel = veil.Node;
 
         var titleGroup = At(StartPanel, "Title", new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(1000, 420)).Node;
-        var top = Label(titleGroup, "Junction", "JUNCTION", new Vector2(0, 90), new Vector2(980, 170), 168, Color.White, Font.Heading);
+        var top = Label(titleGroup, "Junction", "JUNCTION", new Vector2(0, 90), new Vector2(980, 170), 168, Color.White, GameFonts.Heading);
         top.shadowColor = new Color(0.04f, 0.06f, 0.2f, 0.5f);
         top.shadowOffset = new Vector2(0, -10);
-        var bottom = Label(titleGroup, "Dash", "DASH", new Vector2(0, -70), new Vector2(980, 190), 200, Gold, Font.Heading);
+        var bottom = Label(titleGroup, "Dash", "DASH", new Vector2(0, -70), new Vector2(980, 190), 200, Gold, GameFonts.Heading);
         bottom.shadowColor = new Color(0.45f, 0.22f, 0.02f, 0.6f);
         bottom.shadowOffset = new Vector2(0, -12);
         var tagline = Pill(titleGroup, "Tagline", Centre, new Vector2(0, -220), new Vector2(620, 84), Shade);
         tagline.blocksPointer = false;
-        Label(tagline.Node, "Text", "time every crossing", Vector2.Zero, new Vector2(560, 64), 44, Color.White, Font.Heading);
+        Label(tagline.Node, "Text", "time every crossing", Vector2.Zero, new Vector2(560, 64), 44, Color.White, GameFonts.Heading);
 
         // No click pop here: the button's own exit animation takes over its scale.
         PlayButton = MakeButton(StartPanel, "Play", "PLAY", new Vector2(0, 400), new Vector2(600, 184), Green, UiIcon.Play, new Vector2(0.5f, 0), 84, animate: false);
@@ -213,10 +213,10 @@ public sealed class GameUi
         var ring = Icon(Tutorial, UiIcon.Ring, new Vector2(0, 0.5f), new Vector2(150, 0), 170, Gold);
         Icon(ring.Node, UiIcon.Circle, Centre, Vector2.Zero, 70, Gold);
         World.Current.Tweens().Scale(ring.Node, 0.8f, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        Label(Tutorial, "Hold", "HOLD", new Vector2(120, 95), new Vector2(500, 100), 86, Gold, Font.Heading, TextAlignment.MiddleLeft);
-        Label(Tutorial, "Hold Line", "anywhere to drive", new Vector2(120, 25), new Vector2(500, 60), 44, Color.White, Font.Heading, TextAlignment.MiddleLeft);
-        Label(Tutorial, "Let Go", "LET GO", new Vector2(120, -65), new Vector2(500, 90), 70, Color.White, Font.Heading, TextAlignment.MiddleLeft);
-        Label(Tutorial, "Let Go Line", "to brake for traffic", new Vector2(120, -130), new Vector2(500, 56), 40, new Color(1, 1, 1, 0.8f), Font.Heading,
+        Label(Tutorial, "Hold", "HOLD", new Vector2(120, 95), new Vector2(500, 100), 86, Gold, GameFonts.Heading, TextAlignment.MiddleLeft);
+        Label(Tutorial, "Hold Line", "anywhere to drive", new Vector2(120, 25), new Vector2(500, 60), 44, Color.White, GameFonts.Heading, TextAlignment.MiddleLeft);
+        Label(Tutorial, "Let Go", "LET GO", new Vector2(120, -65), new Vector2(500, 90), 70, Color.White, GameFonts.Heading, TextAlignment.MiddleLeft);
+        Label(Tutorial, "Let Go Line", "to brake for traffic", new Vector2(120, -130), new Vector2(500, 56), 40, new Color(1, 1, 1, 0.8f), GameFonts.Heading,
             TextAlignment.MiddleLeft);
         Tutorial.SetActive(false);
     }
@@ -287,7 +287,7 @@ public sealed class GameUi
         var coinIcon = Icon(coins.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(56, 0), 86);
         coinIcon.Node.Tag = "CoinUI";
         CoinIcon = coinIcon.Node;
-        run.textCoin = Label(coins.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 80), 56, Color.White, Font.Heading, TextAlignment.MiddleLeft);
+        run.textCoin = Label(coins.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 80), 56, Color.White, GameFonts.Heading, TextAlignment.MiddleLeft);
 
         var keys = Pill(bar, "Keys", new Vector2(1, 1), new Vector2(-36, -40), new Vector2(262, 104), Shade, new Vector2(1, 1));
         keys.Node.Tag = KeyEffect.KeyUiTag;
@@ -348,8 +348,8 @@ public sealed class GameUi
         RecoverOverlay = overlay;
         var card = Panel(overlay, "Recover Panel", new Vector2(0, 60), new Vector2(860, 960), Paper);
         Ribbon(card.Node, "CRASHED!", Pink);
-        Label(card.Node, "Question", "Keep your progress?", new Vector2(0, 320), new Vector2(760, 80), 60, Ink, Font.Heading);
-        var line = Label(card.Node, "Line", "Watch a short video to go on from the last checkpoint", new Vector2(0, 225), new Vector2(700, 110), 38, Soft, Font.Body);
+        Label(card.Node, "Question", "Keep your progress?", new Vector2(0, 320), new Vector2(760, 80), 60, Ink, GameFonts.Heading);
+        var line = Label(card.Node, "Line", "Watch a short video to go on from the last checkpoint", new Vector2(0, 225), new Vector2(700, 110), 38, Soft, GameFonts.Body);
         line.wrap = true;
 
         var ringBack = Icon(card.Node, UiIcon.Ring, Centre, new Vector2(0, 10), 290, Color.FromBytes(232, 234, 240));
@@ -357,7 +357,7 @@ public sealed class GameUi
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = 2;
-        var seconds = Label(ringBack.Node, "Seconds", "5", Vector2.Zero, new Vector2(200), 140, Ink, Font.Heading);
+        var seconds = Label(ringBack.Node, "Seconds", "5", Vector2.Zero, new Vector2(200), 140, Ink, GameFonts.Heading);
         var cooldown = ring.Node.AddComponent<Cooldown>();
         cooldown.image = ring;
         cooldown.text = seconds;
@@ -387,11 +387,11 @@ public sealed class GameUi
         var panel = Veil(root, "Game Over", Dim).Node;
         var card = Panel(panel, "Card", new Vector2(0, 40), new Vector2(860, 800), Paper);
         Ribbon(card.Node, "GAME OVER", Ink);
-        Label(card.Node, "Level", "LEVEL " + levelNumber, new Vector2(0, 230), new Vector2(700, 100), 84, Ink, Font.Heading);
-        Label(card.Node, "Line", "So close! Give it another go.", new Vector2(0, 150), new Vector2(700, 60), 40, Soft, Font.Body);
+        Label(card.Node, "Level", "LEVEL " + levelNumber, new Vector2(0, 230), new Vector2(700, 100), 84, Ink, GameFonts.Heading);
+        Label(card.Node, "Line", "So close! Give it another go.", new Vector2(0, 150), new Vector2(700, 60), 40, Soft, GameFonts.Body);
         var total = Pill(card.Node, "Total", Centre, new Vector2(0, 20), new Vector2(360, 110), Color.FromBytes(255, 241, 205));
         Icon(total.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(60, 0), 86);
-        run.textCoin3 = Label(total.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 84), 56, Color.FromBytes(196, 118, 20), Font.Heading, TextAlignment.MiddleLeft);
+        run.textCoin3 = Label(total.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 84), 56, Color.FromBytes(196, 118, 20), GameFonts.Heading, TextAlignment.MiddleLeft);
         GameOverRestartButton = MakeButton(card.Node, "Restart", "TRY AGAIN", new Vector2(0, -200), new Vector2(600, 156), Orange, UiIcon.Play);
         GameOverRestartButton.onClick.AddListener(() =>
         {
@@ -413,13 +413,13 @@ public sealed class GameUi
             star.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (1 - i) * 0.2f);
             star.Node.AddComponent<PunchUI>();
         }
-        Label(card.Node, "Reward Title", "REWARD", new Vector2(0, 130), new Vector2(400, 56), 40, Soft, Font.Heading);
+        Label(card.Node, "Reward Title", "REWARD", new Vector2(0, 130), new Vector2(400, 56), 40, Soft, GameFonts.Heading);
         var reward = Pill(card.Node, "Reward", Centre, new Vector2(0, 45), new Vector2(400, 116), Color.FromBytes(255, 241, 205));
         Icon(reward.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(64, 0), 90);
-        Label(reward.Node, "Plus", "+", new Vector2(-40, 0), new Vector2(60, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading);
-        run.bonusCoinText = Label(reward.Node, "Amount", "0", new Vector2(70, 0), new Vector2(180, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading,
+        Label(reward.Node, "Plus", "+", new Vector2(-40, 0), new Vector2(60, 90), 66, Color.FromBytes(196, 118, 20), GameFonts.Heading);
+        run.bonusCoinText = Label(reward.Node, "Amount", "0", new Vector2(70, 0), new Vector2(180, 90), 66, Color.FromBytes(196, 118, 20), GameFonts.Heading,
             TextAlignment.MiddleLeft);
-        Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -60), new Vector2(720, 56), 38, Soft, Font.Body);
+        Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -60), new Vector2(720, 56), 38, Soft, GameFonts.Body);
 
         MultiplierButton = MakeButton(card.Node, "x2", "X2", new Vector2(0, -180), new Vector2(600, 156), Green, UiIcon.Play, fontSize: 76);
         MultiplierButton.onClick.AddListener(run.x2Reward);
@@ -447,8 +447,8 @@ public sealed class GameUi
             var star = Icon(card.Node, UiIcon.Star, Centre, new Vector2((i - 2) * 140, 250), 124);
             World.Current.Tweens().Scale(star.Node, 1.12f, 0.6f).SetDelay(i * 0.12f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-        Label(card.Node, "Question", "Rate the ride!", new Vector2(0, 100), new Vector2(700, 90), 68, Ink, Font.Heading);
-        var line = Label(card.Node, "Line", "Five stars keep the crossings coming", new Vector2(0, 10), new Vector2(680, 100), 40, Soft, Font.Body);
+        Label(card.Node, "Question", "Rate the ride!", new Vector2(0, 100), new Vector2(700, 90), 68, Ink, GameFonts.Heading);
+        var line = Label(card.Node, "Line", "Five stars keep the crossings coming", new Vector2(0, 10), new Vector2(680, 100), 40, Soft, GameFonts.Body);
         line.wrap = true;
         RateButton = MakeButton(card.Node, "Rate", "RATE", new Vector2(0, -170), new Vector2(600, 156), Orange, UiIcon.Star);
         RateLaterButton = TextButton(card.Node, "Later", "Maybe later", new Vector2(0, -330), new Vector2(420, 80), Soft, 44);
@@ -475,10 +475,10 @@ public sealed class GameUi
         Ribbon(card.Node, "PAUSED", Blue, 560);
         var total = Pill(card.Node, "Total", Centre, new Vector2(0, 250), new Vector2(360, 110), Color.FromBytes(255, 241, 205));
         Icon(total.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(60, 0), 86);
-        run.textCoin2 = Label(total.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 84), 56, Color.FromBytes(196, 118, 20), Font.Heading, TextAlignment.MiddleLeft);
+        run.textCoin2 = Label(total.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 84), 56, Color.FromBytes(196, 118, 20), GameFonts.Heading, TextAlignment.MiddleLeft);
         ResumeButton = MakeButton(card.Node, "Resume", "RESUME", new Vector2(0, 80), new Vector2(560, 150), Green, UiIcon.Play);
         PauseRestartButton = MakeButton(card.Node, "Restart", "RESTART", new Vector2(0, -95), new Vector2(560, 130), Orange, fontSize: 56);
-        Label(card.Node, "Sound Label", "Sound", new Vector2(-90, -265), new Vector2(300, 80), 52, Ink, Font.Heading, TextAlignment.MiddleLeft);
+        Label(card.Node, "Sound Label", "Sound", new Vector2(-90, -265), new Vector2(300, 80), 52, Ink, GameFonts.Heading, TextAlignment.MiddleLeft);
         PauseSoundToggle = RoundToggle(card.Node, "Sound", Centre, new Vector2(170, -265), 110, UiIcon.SoundOff, UiIcon.SoundOn, Blue);
 
         var menu = Pause = root.AddComponent<PauseMenu>();
@@ -500,7 +500,7 @@ public sealed class GameUi
         var shadow = body.Node.AddComponent<DropShadow>();
         shadow.softness = 24;
         shadow.offset = new Vector2(0, -8);
-        var text = Label(body.Node, "Text", "", Vector2.Zero, new Vector2(560, 80), 48, Color.White, Font.Heading);
+        var text = Label(body.Node, "Text", "", Vector2.Zero, new Vector2(560, 80), 48, Color.White, GameFonts.Heading);
         var toast = Toast = anchor.AddComponent<AniNoti>();
         toast.target = body.Node;
         toast.image = body;

@@ -114,7 +114,7 @@ public class Car : Component
     public virtual void Reset()
     {
         Node.SetActive(false);
-        Node.Layer = Layers.Obstacles;
+        Node.Layer = GameLayers.Obstacles;
         if (human is not null && !human.IsDestroyed)
         {
             human.SetActive(true);

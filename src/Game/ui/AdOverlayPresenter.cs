@@ -116,8 +116,8 @@ public sealed class AdOverlayPresenter : Component
         var screen = UiParts.Veil(root, "Full Screen Ad", new Color(0.03f, 0.04f, 0.08f, 0.96f)).Node;
         p.screen = screen;
         var tag = UiParts.Pill(screen, "Ad Tag", new Vector2(0, 1), new Vector2(48, -56), new Vector2(110, 56), UiParts.Gold, new Vector2(0, 1));
-        UiParts.Label(tag.Node, "Text", "AD", Vector2.Zero, new Vector2(90, 44), 36, UiParts.Ink, Font.Heading);
-        p.title = UiParts.Label(screen, "Title", "ADVERTISEMENT", new Vector2(0, -300), new Vector2(900, 90), 64, Color.White, Font.Heading, anchor: new Vector2(0.5f, 1));
+        UiParts.Label(tag.Node, "Text", "AD", Vector2.Zero, new Vector2(90, 44), 36, UiParts.Ink, GameFonts.Heading);
+        p.title = UiParts.Label(screen, "Title", "ADVERTISEMENT", new Vector2(0, -300), new Vector2(900, 90), 64, Color.White, GameFonts.Heading, anchor: new Vector2(0.5f, 1));
 
         var video = UiParts.Panel(screen, "Video", new Vector2(0, 140), new Vector2(940, 600), Color.FromBytes(38, 52, 96), 48);
         var band = UiParts.At(video.Node, "Band", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(940, 190), new Vector2(0.5f, 0)).Node.AddComponent<Image>();
@@ -129,16 +129,16 @@ public sealed class AdOverlayPresenter : Component
         play.color = new Color(1f, 1f, 1f, 0.16f);
         play.blocksPointer = false;
         UiParts.Icon(play.Node, UiIcon.Play, UiParts.Centre, new Vector2(10, 0), 120);
-        UiParts.Label(video.Node, "Brand", "Junction Dash", new Vector2(0, -200), new Vector2(800, 80), 54, Color.White, Font.Heading);
-        UiParts.Label(video.Node, "Line", "Time every crossing", new Vector2(0, -258), new Vector2(800, 50), 36, new Color(1, 1, 1, 0.7f), Font.Body);
+        UiParts.Label(video.Node, "Brand", "Junction Dash", new Vector2(0, -200), new Vector2(800, 80), 54, Color.White, GameFonts.Heading);
+        UiParts.Label(video.Node, "Line", "Time every crossing", new Vector2(0, -258), new Vector2(800, 50), 36, new Color(1, 1, 1, 0.7f), GameFonts.Body);
 
         var ringBack = UiParts.Icon(screen, UiIcon.Ring, UiParts.Centre, new Vector2(0, -380), 190, new Color(1, 1, 1, 0.15f));
         p.ring = UiParts.Icon(screen, UiIcon.Ring, UiParts.Centre, new Vector2(0, -380), 190, UiParts.Gold);
         p.ring.type = ImageType.Filled;
         p.ring.fillMethod = FillMethod.Radial360;
-        p.number = UiParts.Label(ringBack.Node, "Seconds", "5", Vector2.Zero, new Vector2(140), 84, Color.White, Font.Heading);
+        p.number = UiParts.Label(ringBack.Node, "Seconds", "5", Vector2.Zero, new Vector2(140), 84, Color.White, GameFonts.Heading);
         p.rewardIcon = UiParts.Icon(ringBack.Node, UiIcon.Check, UiParts.Centre, Vector2.Zero, 110, UiParts.Green);
-        p.caption = UiParts.Label(screen, "Caption", "", new Vector2(0, -540), new Vector2(900, 64), 44, new Color(1, 1, 1, 0.85f), Font.Body);
+        p.caption = UiParts.Label(screen, "Caption", "", new Vector2(0, -540), new Vector2(900, 64), 44, new Color(1, 1, 1, 0.85f), GameFonts.Body);
 
         // The close button covers exactly the rectangle the network takes its taps on.
         var r = AdOverlays.CloseButton;
@@ -151,7 +151,7 @@ public sealed class AdOverlayPresenter : Component
         disc.blocksPointer = false;
         UiParts.Icon(disc.Node, UiIcon.Cross, UiParts.Centre, Vector2.Zero, 58, UiParts.Ink);
         p.closeImage = disc;
-        p.closeHint = UiParts.Label(closeRect.Node, "Hint", "", new Vector2(0, -84), new Vector2(200, 40), 28, new Color(1, 1, 1, 0.7f), Font.Body);
+        p.closeHint = UiParts.Label(closeRect.Node, "Hint", "", new Vector2(0, -84), new Vector2(200, 40), 28, new Color(1, 1, 1, 0.7f), GameFonts.Body);
         p.close = closeRect.Node.AddComponent<Button>();
         p.close.onClick.AddListener(p.CloseTapped);
         screen.SetActive(false);
@@ -162,9 +162,9 @@ public sealed class AdOverlayPresenter : Component
         p.bannerImage = strip.Node.AddComponent<Image>();
         p.bannerImage.color = Color.Black;
         var bannerTag = UiParts.Pill(strip.Node, "Ad Tag", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(84, 44), UiParts.Gold, new Vector2(0, 0.5f));
-        UiParts.Label(bannerTag.Node, "Text", "AD", Vector2.Zero, new Vector2(70, 36), 28, UiParts.Ink, Font.Heading);
+        UiParts.Label(bannerTag.Node, "Text", "AD", Vector2.Zero, new Vector2(70, 36), 28, UiParts.Ink, GameFonts.Heading);
         UiParts.Icon(strip.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(170, 0), 70);
-        UiParts.Label(strip.Node, "Text", "Play more crossings - get the full road!", new Vector2(60, 0), new Vector2(760, 70), 38, Color.White, Font.Heading);
+        UiParts.Label(strip.Node, "Text", "Play more crossings - get the full road!", new Vector2(60, 0), new Vector2(760, 70), 38, Color.White, GameFonts.Heading);
         strip.Node.SetActive(false);
         return p;
     }

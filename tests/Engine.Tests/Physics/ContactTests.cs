@@ -91,9 +91,9 @@ public class ContactTests
     public void LayerMatrix_PairSwitchedOff_PassesThroughWithoutContact(bool collide, int contacts)
     {
         using var scene = new PhysicsScene();
-        scene.Physics.SetLayerCollision(Layers.SideRoad, Layers.Obstacles, collide);
-        scene.StaticBox("road", Vector3.Zero, FloorSize, Layers.SideRoad);
-        var box = scene.BodyBox("box", new Vector3(0f, 2f, 0f), Vector3.One, Layers.Obstacles);
+        scene.Physics.SetLayerCollision(TestLayers.SideRoad, TestLayers.Obstacles, collide);
+        scene.StaticBox("road", Vector3.Zero, FloorSize, TestLayers.SideRoad);
+        var box = scene.BodyBox("box", new Vector3(0f, 2f, 0f), Vector3.One, TestLayers.Obstacles);
         var onBox = PhysicsScene.Record(box);
 
         scene.Steps(100);
@@ -106,13 +106,13 @@ public class ContactTests
     public void LayerChange_ToSwitchedOffLayer_AppliesAtOnce()
     {
         using var scene = new PhysicsScene();
-        scene.Physics.SetLayerCollision(Layers.Water, Layers.Default, false);
+        scene.Physics.SetLayerCollision(TestLayers.Water, Layers.Default, false);
         scene.StaticBox("floor", Vector3.Zero, FloorSize);
         var box = scene.BodyBox("box", new Vector3(0f, 2f, 0f), Vector3.One);
         scene.Steps(100);
         Assert.True(box.Node.Position.Y > 0.9f);
 
-        box.Node.Layer = Layers.Water;
+        box.Node.Layer = TestLayers.Water;
         scene.Steps(50);
 
         Assert.True(box.Node.Position.Y < 0f, $"still resting at {box.Node.Position}");

@@ -16,7 +16,7 @@ public class MovedPoseTests
     public void StaticBox_MovedByGameCode_QueriesFindItWhereItIsNow(float step, int moves)
     {
         using var scene = new PhysicsScene();
-        var box = scene.StaticBox("piece", Vector3.Zero, Vector3.One, Layers.Obstacles);
+        var box = scene.StaticBox("piece", Vector3.Zero, Vector3.One, TestLayers.Obstacles);
         var found = new List<Collider>();
 
         for (int i = 0; i < moves; i++)
@@ -26,11 +26,11 @@ public class MovedPoseTests
         }
 
         var now = box.Node.Position;
-        Assert.Equal(1, scene.Physics.OverlapSphere(now, 0.3f, 1 << Layers.Obstacles, found));
-        Assert.True(scene.Physics.Raycast(now + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, 1 << Layers.Obstacles, out var hit));
+        Assert.Equal(1, scene.Physics.OverlapSphere(now, 0.3f, 1 << TestLayers.Obstacles, found));
+        Assert.True(scene.Physics.Raycast(now + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, 1 << TestLayers.Obstacles, out var hit));
         Assert.Same(box, hit.Collider);
         Assert.Equal(4.5f, hit.Distance, 3);
-        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(now.X - 2f, 0f, 0f), 0.3f, 1 << Layers.Obstacles, found));
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(now.X - 2f, 0f, 0f), 0.3f, 1 << TestLayers.Obstacles, found));
     }
 
     [Fact]

@@ -10,8 +10,8 @@ public class QueryTests
     {
         var sphereNode = new SceneNode("sphere") { Position = new Vector3(-2f, 0f, 0f) };
         var sphere = sphereNode.AddComponent<SphereCollider>();
-        var box = scene.StaticBox("box", Vector3.Zero, Vector3.One, Layers.Obstacles);
-        var capsuleNode = new SceneNode("capsule") { Position = new Vector3(2f, 0f, 0f), Layer = Layers.Water };
+        var box = scene.StaticBox("box", Vector3.Zero, Vector3.One, TestLayers.Obstacles);
+        var capsuleNode = new SceneNode("capsule") { Position = new Vector3(2f, 0f, 0f), Layer = TestLayers.Water };
         var capsule = capsuleNode.AddComponent<CapsuleCollider>();
         capsule.isTrigger = true;
         return [sphere, box, capsule];
@@ -19,8 +19,8 @@ public class QueryTests
 
     [Theory]
     [InlineData(~0, new[] { 0, 1, 2 })]
-    [InlineData(1 << Layers.Obstacles, new[] { 1 })]
-    [InlineData((1 << Layers.Water) | (1 << Layers.Default), new[] { 0, 2 })]
+    [InlineData(1 << TestLayers.Obstacles, new[] { 1 })]
+    [InlineData((1 << TestLayers.Water) | (1 << Layers.Default), new[] { 0, 2 })]
     [InlineData(1 << Layers.UI, new int[0])]
     public void OverlapSphere_ByMask_FindsMatchingCollidersInCreationOrder(int mask, int[] expected)
     {
@@ -50,8 +50,8 @@ public class QueryTests
 
     [Theory]
     [InlineData(~0, 0, 5.5f)]
-    [InlineData(1 << Layers.Obstacles, 1, 7.5f)]
-    [InlineData(1 << Layers.Water, 2, 9.5f)]
+    [InlineData(1 << TestLayers.Obstacles, 1, 7.5f)]
+    [InlineData(1 << TestLayers.Water, 2, 9.5f)]
     public void Raycast_AlongTheRow_HitsNearestColliderInMask(int mask, int expected, float distance)
     {
         using var scene = new PhysicsScene();

@@ -28,7 +28,7 @@ internal static class StripScene
         PlayerRig.Build();
         if (blocked)
         {
-            var wreck = new SceneNode("wreck") { Tag = "Car", Layer = Layers.Obstacles, Position = new Vector3(0, 0, 20) };
+            var wreck = new SceneNode("wreck") { Tag = "Car", Layer = GameLayers.Obstacles, Position = new Vector3(0, 0, 20) };
             wreck.AddComponent<RigidBody>().isKinematic = true;
             wreck.AddComponent<BoxCollider>().size = new Vector3(4, 1.2f, 1.5f);
             wreck.AddComponent<Car>();

@@ -44,7 +44,7 @@ public class RoadDriveTests
         bool ended = scene.Game.Host.RunUntil(() =>
         {
             var at = player.Node.Position;
-            if (offRoad is null && Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, 1.5f, underfoot) && hit.Node.Layer != Layers.PlayerRoad) offRoad = at;
+            if (offRoad is null && Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, 1.5f, underfoot) && hit.Node.Layer != GameLayers.PlayerRoad) offRoad = at;
             return !player.started || player.broken;
         }, 2000);
 

@@ -137,7 +137,7 @@ public class CrossingTemplatesTests
         var water = t.GetComponent<Water>()!;
 
         Assert.Equal("Water", t.Tag);
-        Assert.Equal(Layers.Water, t.Layer);
+        Assert.Equal(GameLayers.Water, t.Layer);
         Assert.Equal([TypeCar.Boat], water.typeCars);
         Assert.NotNull(water.first);
         Assert.NotNull(water.mid);
@@ -145,7 +145,7 @@ public class CrossingTemplatesTests
         foreach (var volume in t.GetComponentsInChildren<BoxCollider>())
         {
             Assert.True(volume.isTrigger);
-            Assert.Equal(("Water", Layers.Water), (volume.Node.Tag, volume.Node.Layer));
+            Assert.Equal(("Water", GameLayers.Water), (volume.Node.Tag, volume.Node.Layer));
         }
         var surface = t.GetComponent<MeshRenderer>()!;
         Assert.NotNull(surface.sharedMaterial!.MainTexture);
@@ -171,7 +171,7 @@ public class CrossingTemplatesTests
         var deck = ferry.GetComponentInChildren<BoxCollider>()!;
         float deckTop = -CrossingWater.GapDepth + t.GetComponent<Water>()!.mid!.LocalPosition.Y + deck.Node.LocalPosition.Y + deck.center.Y + deck.size.Y * 0.5f;
         Assert.Equal(0.5f, deckTop, 3);
-        Assert.Equal(Layers.PlayerRoad, deck.Node.Layer);
+        Assert.Equal(GameLayers.PlayerRoad, deck.Node.Layer);
         Assert.InRange(deck.size.Z, 3 * CrossingWater.GroundLength - 0.2f, 3 * CrossingWater.GroundLength);
         Assert.NotEqual("Car", ferry.Tag);
     }
@@ -189,7 +189,7 @@ public class CrossingTemplatesTests
 
         Assert.Equal(new Vector3(0, 0, 5), ferry.Position);
         Assert.False(boat.broken);
-        Assert.Equal(Layers.Obstacles, ferry.Layer);
+        Assert.Equal(GameLayers.Obstacles, ferry.Layer);
     }
 
     public static TheoryData<int> Pedestrians() => new() { 0, 1, 2, 3, 4 };
@@ -202,7 +202,7 @@ public class CrossingTemplatesTests
         Assert.Equal(Pedestrians().Count, w.table.humans.Count);
         var person = w.world.Instantiate(w.table.humans[index], null, Vector3.Zero, Quaternion.Identity);
 
-        Assert.Equal(Layers.Obstacles, person.Layer);
+        Assert.Equal(GameLayers.Obstacles, person.Layer);
         Assert.DoesNotContain(person.Tag, new[] { "Car", "Floor" });
         Assert.All(person.GetComponentsInChildren<Collider>(), c => Assert.DoesNotContain(c.Node.Tag, new[] { "Car", "Floor" }));
         var human = person.GetComponent<Human>()!;

@@ -155,7 +155,7 @@ internal sealed class CrossingWorld : IDisposable
     {
         var t = new NodeTemplate("Box Person");
         var root = t.Root;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         root.AddComponent<Human>();
         root.AddComponent<Animator>();
         var body = root.AddComponent<RigidBody>();
@@ -171,7 +171,7 @@ internal sealed class CrossingWorld : IDisposable
         var t = new NodeTemplate("Box Train");
         var root = t.Root;
         root.Tag = Car.CarTag;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         root.AddComponent<Train>();
         var body = root.AddComponent<RigidBody>();
         body.constraints = RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionY;

@@ -160,18 +160,18 @@ public class MapDressingTests
     // A unit box at the given offset from the piece's foot; the test capsule runs from the foot one unit up.
     public static TheoryData<int, Vector3, float, bool> Overlaps => new()
     {
-        { Layers.PlayerRoad, Vector3.Zero, 0.4f, true },
-        { Layers.SideRoad, Vector3.Zero, 0.4f, true },
-        { Layers.Water, Vector3.Zero, 0.4f, true },
+        { GameLayers.PlayerRoad, Vector3.Zero, 0.4f, true },
+        { GameLayers.SideRoad, Vector3.Zero, 0.4f, true },
+        { GameLayers.Water, Vector3.Zero, 0.4f, true },
         { Layers.Default, Vector3.Zero, 0.4f, false },
-        { Layers.Obstacles, Vector3.Zero, 0.4f, false },
+        { GameLayers.Obstacles, Vector3.Zero, 0.4f, false },
         { Layers.IgnoreRaycast, Vector3.Zero, 0.4f, false },
         // The radius reaches sideways.
-        { Layers.SideRoad, new Vector3(1.2f, 0, 0), 0.4f, false },
-        { Layers.SideRoad, new Vector3(1.2f, 0, 0), 1f, true },
+        { GameLayers.SideRoad, new Vector3(1.2f, 0, 0), 0.4f, false },
+        { GameLayers.SideRoad, new Vector3(1.2f, 0, 0), 1f, true },
         // The capsule goes up from the foot, not down.
-        { Layers.Water, new Vector3(0, 1.8f, 0), 0.4f, true },
-        { Layers.Water, new Vector3(0, -1.8f, 0), 0.4f, false },
+        { GameLayers.Water, new Vector3(0, 1.8f, 0), 0.4f, true },
+        { GameLayers.Water, new Vector3(0, -1.8f, 0), 0.4f, false },
     };
 
     [Theory]

@@ -142,7 +142,7 @@ internal sealed class MapFixture
         var ways = t.Root.CreateChild("ways");
         ways.AddComponent<BoxCollider>();
         var strip = ways.CreateChild("strip");
-        strip.Layer = Layers.PlayerRoad;
+        strip.Layer = GameLayers.PlayerRoad;
         strip.AddComponent<BoxCollider>();
         strip.LocalScale = new Vector3(3, 1, GroundLength);
         strip.LocalPosition = new Vector3(0, 0, GroundLength * 0.5f);

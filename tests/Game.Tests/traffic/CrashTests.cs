@@ -54,7 +54,7 @@ public class CrashTests
         foreach (var car in cars)
         {
             Assert.False(car.Node.ActiveSelf);
-            Assert.Equal(Layers.Obstacles, car.Node.Layer);
+            Assert.Equal(GameLayers.Obstacles, car.Node.Layer);
         }
         Assert.Empty(w.events.Names);
     }
@@ -86,7 +86,7 @@ public class CrashTests
         taxi.Reset();
 
         Assert.False(taxi.Node.ActiveSelf);
-        Assert.Equal(Layers.Obstacles, taxi.Node.Layer);
+        Assert.Equal(GameLayers.Obstacles, taxi.Node.Layer);
         Assert.True(taxi.human.ActiveSelf);
         Assert.True(doll.IsDestroyed);
     }
@@ -156,12 +156,12 @@ public class CrashTests
         Assert.Equal(expectedEvent is null ? [] : [expectedEvent], w.events.Names);
         Assert.True(road.isSpawn);
         Assert.Null(Driver.removeBrokenCar);
-        Assert.Equal(Layers.Obstacles, train.Node.Layer);
+        Assert.Equal(GameLayers.Obstacles, train.Node.Layer);
 
         train.Reset();
 
         Assert.False(train.rb.isKinematic);
         Assert.False(train.Node.ActiveSelf);
-        Assert.Equal(Layers.Obstacles, train.Node.Layer);
+        Assert.Equal(GameLayers.Obstacles, train.Node.Layer);
     }
 }

@@ -47,7 +47,7 @@ public class TrafficTemplatesTests
         Assert.NotNull(car);
         Assert.Equal(train, car is Train);
         Assert.Equal(Car.CarTag, node.Tag);
-        Assert.Equal(Layers.Obstacles, node.Layer);
+        Assert.Equal(GameLayers.Obstacles, node.Layer);
         Assert.Same(node.GetComponent<RigidBody>(), car.rb);
         Assert.Same(node.GetComponent<AudioSource>(), car.audioSource);
         var box = Assert.Single(node.GetComponentsInChildren<BoxCollider>());
@@ -155,7 +155,7 @@ public class TrafficTemplatesTests
             Assert.NotEmpty(road.typeCars);
             Assert.All(road.typeCars, k => Assert.True(k == TypeCar.Random ? table.cars.Count > 0 : table.GetSpawnerInfo(Enum.Parse<SpawnerType>(k.ToString())) is not null, k.ToString()));
         }
-        Assert.All(crossing.GetComponentsInChildren<BoxCollider>(), c => Assert.Equal(Layers.SideRoad, c.Node.Layer));
+        Assert.All(crossing.GetComponentsInChildren<BoxCollider>(), c => Assert.Equal(GameLayers.SideRoad, c.Node.Layer));
         Assert.All(crossing.GetComponentsInChildren<MeshRenderer>(), r => Assert.NotNull(r.mesh));
     }
 

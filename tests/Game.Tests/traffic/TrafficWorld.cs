@@ -97,7 +97,7 @@ internal sealed class TrafficWorld
         var t = new NodeTemplate(name);
         var root = t.Root;
         root.Tag = Car.CarTag;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         var car = root.AddComponent<Car>();
         // Height held while driving; turning stays free, or the knock-over's spin would be lost.
         var body = root.AddComponent<RigidBody>();
@@ -124,7 +124,7 @@ internal sealed class TrafficWorld
         var t = new NodeTemplate("Box Train");
         var root = t.Root;
         root.Tag = Car.CarTag;
-        root.Layer = Layers.Obstacles;
+        root.Layer = GameLayers.Obstacles;
         var train = root.AddComponent<Train>();
         train.keyLogs = "Train";
         train.animator = root.AddComponent<JunctionDash.Engine.Animation.Animator>();

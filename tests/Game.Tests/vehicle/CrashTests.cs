@@ -138,7 +138,7 @@ public class CrashTests
     public void IntoWater_ReportsOnce_SplashesAndLogsTheDrop()
     {
         using var f = Road(out var player);
-        f.Volume("Water", new Vector3(0, 0.5f, 7), new Vector3(3, 1, 2), Layers.Water);
+        f.Volume("Water", new Vector3(0, 0.5f, 7), new Vector3(3, 1, 2), GameLayers.Water);
         DriveUntilBroken(f, player);
         f.Steps(20);
 

@@ -105,7 +105,7 @@ internal sealed class DriveFixture : IDisposable
     public ParkedCar Car(float z, float x = 0)
     {
         World.MakeCurrent();
-        var node = new SceneNode("car " + z) { Tag = "Car", Layer = Layers.Obstacles, Position = new Vector3(x, 0, z) };
+        var node = new SceneNode("car " + z) { Tag = "Car", Layer = GameLayers.Obstacles, Position = new Vector3(x, 0, z) };
         ParkedCar car;
         using (World.BeginCreationBatch())
         {

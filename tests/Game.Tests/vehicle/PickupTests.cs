@@ -29,7 +29,7 @@ public class PickupTests
         var coin = f.Volume("Coin", new Vector3(0, 0.6f, 20), new Vector3(0.6f, 0.6f, 0.2f));
         if (splashFirst)
         {
-            f.Volume("Water", player.Node.Position + new Vector3(0, 0.5f, 0), new Vector3(3, 1, 2), Layers.Water);
+            f.Volume("Water", player.Node.Position + new Vector3(0, 0.5f, 0), new Vector3(3, 1, 2), GameLayers.Water);
             f.Steps(2);
             Assert.True(player.broken);
         }

@@ -1,4 +1,4 @@
-namespace JunctionDash.Engine.UI;
+namespace JunctionDash.Game.UI;
 
 /// <summary>The icons of the procedural atlas (<see cref="UiIcons"/>), in atlas order.</summary>
 public enum UiIcon

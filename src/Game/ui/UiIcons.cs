@@ -1,10 +1,12 @@
 using System.Numerics;
+using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
+using JunctionDash.Engine.UI;
 
-namespace JunctionDash.Engine.UI;
+namespace JunctionDash.Game.UI;
 
 /// <summary>
-/// The interface's icons, drawn by code into one atlas at first use (the game ships no image files): coin, key,
+/// The game's interface icons, drawn by code into one atlas at first use (the game ships no image files): coin, key,
 /// ticket and star in colour; sound, vibration, check, cross, lock, play and gear in white, to be tinted by the
 /// image's colour; a white disc and ring for radial fills. Shapes are signed distances, edges anti-aliased.
 /// </summary>
@@ -13,43 +15,12 @@ public static class UiIcons
     public const int Cell = 128;
     private const int Columns = 4;
 
-    private static readonly Lazy<(Texture Atlas, Sprite[] Sprites)> atlas = new(Build);
+    private static readonly Lazy<IconAtlas> atlas = new(static () =>
+        new IconAtlas("ui icons", Cell, Columns, Enum.GetNames<UiIcon>(), static (i, p) => Shade((UiIcon)i, p)));
 
-    public static Texture Atlas => atlas.Value.Atlas;
+    public static Texture Atlas => atlas.Value.Texture;
 
-    public static Sprite Get(UiIcon icon) => atlas.Value.Sprites[(int)icon];
-
-    private static (Texture, Sprite[]) Build()
-    {
-        var icons = Enum.GetValues<UiIcon>();
-        int rows = (icons.Length + Columns - 1) / Columns;
-        int w = Columns * Cell, h = rows * Cell;
-        var px = new byte[w * h * 4];
-        var tex = new Texture("ui icons", w, h, px);
-        var sprites = new Sprite[icons.Length];
-        foreach (var icon in icons)
-        {
-            int i = (int)icon;
-            int ox = i % Columns * Cell, oy = i / Columns * Cell;
-            for (int y = 0; y < Cell; y++)
-            {
-                for (int x = 0; x < Cell; x++)
-                {
-                    var p = new Vector2((x + 0.5f) / Cell * 2f - 1f, 1f - (y + 0.5f) / Cell * 2f);
-                    var c = Shade(icon, p);
-                    int k = ((oy + y) * w + ox + x) * 4;
-                    px[k] = Byte(c.r);
-                    px[k + 1] = Byte(c.g);
-                    px[k + 2] = Byte(c.b);
-                    px[k + 3] = Byte(c.a);
-                }
-            }
-            sprites[i] = new Sprite(icon.ToString(), tex, ox, oy, Cell, Cell);
-        }
-        return (tex, sprites);
-    }
-
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    public static Sprite Get(UiIcon icon) => atlas.Value[(int)icon];
 
     // ---------------------------------------------------------------- the icons
 

@@ -1,13 +1,15 @@
 using System.Numerics;
+using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
+using JunctionDash.Game.Content;
 
-namespace JunctionDash.Engine.Raylib;
+namespace JunctionDash.WindowSmoke;
 
 /// <summary>
 /// A small lit, shadowed, fogged scene to look at the renderer with: ground, a road, boxes, a sphere, the sun.
 /// With <c>extraBoxes</c> it scatters that many static boxes the way the renderer's yardstick does.
 /// </summary>
-public static class DemoScene
+internal static class DemoScene
 {
     public static void Build(World world, int extraBoxes = 0)
     {
@@ -28,9 +30,9 @@ public static class DemoScene
         sun.Rotation = LookRotation(new Vector3(-0.4f, -1f, 0.5f));
         sun.AddComponent<DirectionalLight>();
 
-        var grass = new Material("grass", new Color(0.55f, 0.78f, 0.38f)) { MainTexture = ProceduralTextures.Grass() };
+        var grass = new Material("grass", new Color(0.55f, 0.78f, 0.38f)) { MainTexture = WorldTextures.Grass() };
         AddStatic("Ground", PrimitiveMeshes.Plane(200, 260, tile: 8), grass, new Vector3(0, 0, 80));
-        var road = new Material("road", Color.White) { MainTexture = ProceduralTextures.Road(lanes: 2) };
+        var road = new Material("road", Color.White) { MainTexture = WorldTextures.Road(lanes: 2) };
         AddStatic("Road", PrimitiveMeshes.Plane(8, 260, tile: 8), road, new Vector3(0, 0.02f, 80));
 
         var palette = new[]
