@@ -25,6 +25,8 @@ public sealed class ShopUi
     public const float PageSpacing = 0.1f;
     public const float DotSpacing = 64f;
 
+    public const string OpenButtonName = "Garage Button";
+
     public const string PageSelectedEvent = "Shop Page Selected";
     public const string CatalogueCreatedEvent = "Shop Catalogue Created";
     public const string CurrentPageParameter = "Shop Current Page";
@@ -79,14 +81,14 @@ public sealed class ShopUi
         CloseButton = MakeButton(card.Node, "Close", null, new Vector2(-20, -20), new Vector2(124), Pink, UiIcon.Cross, new Vector2(1, 1));
 
         // The preview stands on a disc; the lock veil covers it while the touched vehicle is not owned.
-        var stage = At(card.Node, "Stage", new Vector2(0.5f, 1), new Vector2(0, -370), new Vector2(900, 420)).Node;
-        var disc = At(stage, "Disc", Centre, new Vector2(0, -120), new Vector2(520, 120)).Node.AddComponent<Image>();
+        var stage = At(card.Node, "Stage", new Vector2(0.5f, 1), new Vector2(0, -340), new Vector2(900, 400), Centre).Node;
+        var disc = At(stage, "Disc", Centre, new Vector2(0, -130), new Vector2(520, 120)).Node.AddComponent<Image>();
         disc.sprite = UiIcons.Get(UiIcon.Circle);
         disc.color = new Color(0.83f, 0.86f, 0.93f, 1f);
         disc.blocksPointer = false;
         Pedestal = stage.CreateChild("Pedestal");
         Pedestal.Layer = Layers.UIObj;
-        Pedestal.LocalPosition = new Vector3(0, -110, -150);
+        Pedestal.LocalPosition = new Vector3(0, -125, -150);
         Pedestal.LocalScale = new Vector3(150);
         Pedestal.LocalEulerAngles = new Vector3(-12, 0, 0);
         var turn = Pedestal.AddComponent<Rotate>();
@@ -99,14 +101,14 @@ public sealed class ShopUi
         Label(mask.Node, "Text", "LOCKED", new Vector2(30, 0), new Vector2(220, 70), 48, Color.White, Font.Heading);
 
         // The buy area: the price on the button, a word above it for whether the balance covers it.
-        BuyButton = MakeButton(card.Node, "Buy", "0", new Vector2(0, -640), new Vector2(470, 150), Green, UiIcon.Coin, new Vector2(0.5f, 1), 70);
-        var canUnlock = Label(card.Node, "Can Unlock", "UNLOCK IT!", new Vector2(0, -538), new Vector2(600, 60), 44, Green, Font.Heading, anchor: new Vector2(0.5f, 1)).Node;
-        var cantUnlock = Label(card.Node, "Cant Unlock", "NOT ENOUGH COINS", new Vector2(0, -538), new Vector2(600, 60), 44, Pink, Font.Heading, anchor: new Vector2(0.5f, 1)).Node;
+        BuyButton = MakeButton(card.Node, "Buy", "0", new Vector2(0, -670), new Vector2(470, 150), Green, UiIcon.Coin, new Vector2(0.5f, 1), 70);
+        var canUnlock = Label(card.Node, "Can Unlock", "UNLOCK IT!", new Vector2(0, -565), new Vector2(600, 60), 44, Green, Font.Heading, anchor: new Vector2(0.5f, 1)).Node;
+        var cantUnlock = Label(card.Node, "Cant Unlock", "NOT ENOUGH COINS", new Vector2(0, -565), new Vector2(600, 60), 44, Pink, Font.Heading, anchor: new Vector2(0.5f, 1)).Node;
         canUnlock.SetActive(false);
         cantUnlock.SetActive(false);
 
         // The catalogue: a clipped viewport, the content the swipe moves, and the pivot the pages hang under.
-        var viewport = At(card.Node, "Viewport", new Vector2(0.5f, 0), new Vector2(0, 440), PageSize + new Vector2(60, 20));
+        var viewport = At(card.Node, "Viewport", new Vector2(0.5f, 0), new Vector2(0, 400), PageSize + new Vector2(60, 20), Centre);
         viewport.Node.AddComponent<RectMask>();
         var catch_ = viewport.Node.AddComponent<Image>();
         catch_.color = new Color(0.9f, 0.92f, 0.97f, 1f);
@@ -117,7 +119,7 @@ public sealed class ShopUi
         swipe.parent = viewport;
         swipe.rectTransform = content;
 
-        var dotsRoot = At(card.Node, "Dots", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 40));
+        var dotsRoot = At(card.Node, "Dots", new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(600, 40), Centre);
         var dots = Dots = dotsRoot.Node.AddComponent<Bookmarks>();
         dots.rectTransform = dotsRoot;
         dots.bookmarkInstance = Dot(dotsRoot.Node);
@@ -166,7 +168,7 @@ public sealed class ShopUi
         store.table = table;
 
         // The way in: a button on the start panel, badged while a vehicle is affordable.
-        OpenButton = MakeButton(startPanel, "Shop", "GARAGE", new Vector2(0, 640), new Vector2(440, 132), Blue, UiIcon.Star, new Vector2(0.5f, 0), 56);
+        OpenButton = MakeButton(startPanel, OpenButtonName, "GARAGE", new Vector2(0, 640), new Vector2(440, 132), Blue, UiIcon.Star, new Vector2(0.5f, 0), 56);
         var badge = Icon(OpenButton.Node, UiIcon.Circle, new Vector2(1, 1), new Vector2(-14, -14), 52, Pink);
         badge.Node.SetActive(false);
         shop.icon = badge;
@@ -212,7 +214,7 @@ public sealed class ShopUi
         model.LocalPosition = new Vector3(0, 10, -100);
         item.modelTransform = model;
 
-        var locked = At(root, "Locked", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(230, 64)).Node;
+        var locked = At(root, "Locked", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(230, 64), Centre).Node;
         var pill = locked.AddComponent<Image>();
         pill.color = Shade;
         pill.cornerRadius = 32;
