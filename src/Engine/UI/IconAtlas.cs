@@ -11,6 +11,10 @@ public sealed class IconAtlas
 {
     private readonly Sprite[] sprites;
 
+    /// <param name="name">The texture's name.</param>
+    /// <param name="cell">The side of a cell in pixels.</param>
+    /// <param name="columns">Cells per row.</param>
+    /// <param name="names">The icons' names, in cell order.</param>
     /// <param name="shade">The straight-alpha colour of icon <c>i</c> at a point of its cell.</param>
     public IconAtlas(string name, int cell, int columns, IReadOnlyList<string> names, Func<int, Vector2, Color> shade)
     {
