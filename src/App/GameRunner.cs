@@ -17,6 +17,12 @@ internal static class GameRunner
 
     public static int Run(GameOptions options, TextWriter stderr)
     {
+        if (!options.Headless && !WindowRun.DisplayAvailable())
+        {
+            stderr.WriteLine("junctiondash: " + WindowRun.NoDisplay);
+            return 1;
+        }
+
         // Broken content would fail somewhere deep in a level; refuse it here with every error at once.
         var content = ContentCheck.Run(ContentCheck.DefaultDir);
         if (!content.IsValid)
@@ -59,7 +65,9 @@ internal static class GameRunner
                 host.Run(options.Frames ?? int.MaxValue);
                 return world.ExitCode ?? 0;
             }
-            return WindowRun.Run(world, options);
+            if (WindowRun.Run(world, options) is { } code) return code;
+            stderr.WriteLine("junctiondash: " + WindowRun.NoDisplay);
+            return 1;
         }
         finally
         {

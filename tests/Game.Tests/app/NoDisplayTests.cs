@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace JunctionDash.Game.Tests.App;
+
+/// <summary>The game started from a terminal with no display to open its window on: the built program itself.</summary>
+public class NoDisplayTests
+{
+    // null: the variable is removed from the environment.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(":77")] // named, but no server answers there
+    public void Game_NoDisplay_ExitsOneWithOneLine(string? display)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "jd-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "junctiondash.dll"), "--data-dir", data, "--frames", "5" })
+            start.ArgumentList.Add(arg);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+
+        try
+        {
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            string stderr = process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(60_000), "the game did not exit");
+
+            Assert.Equal(1, process.ExitCode); // not 139, the crash inside the window library
+            Assert.Equal("junctiondash: no display: run under a desktop session, or use --headless", stderr.Trim());
+            Assert.DoesNotContain("GLFW", stdout.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+}
