@@ -53,7 +53,7 @@ internal static class GameRunner
             var world = new World(new WorldOptions { Seed = options.Seed, DataPath = dataPath, Logger = logger });
             RegisterContent(world, content);
             // The save system's component lives in the game scene; its static writer needs only the data folder.
-            if (options.Level is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
+            if (options.SavedLevel is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
             GameScenes.Register(world);
             // The bot takes the pointer in place of the device, in the window as headless.
             if (options.Autopilot) Pilot.Attach(world);
