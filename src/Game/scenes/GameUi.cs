@@ -490,6 +490,7 @@ public sealed class GameUi
 
         var menu = Pause = root.AddComponent<PauseMenu>();
         menu.panel = panel;
+        menu.startPanel = StartPanel;
         menu.sound = PauseSoundToggle;
         menu.run = run;
         PauseButton.onClick.AddListener(menu.Pause);
