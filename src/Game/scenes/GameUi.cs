@@ -426,11 +426,25 @@ public sealed class GameUi
         Label(reward.Node, "Plus", "+", new Vector2(-40, 0), new Vector2(60, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading);
         run.bonusCoinText = Label(reward.Node, "Amount", "0", new Vector2(70, 0), new Vector2(180, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading,
             TextAlignment.MiddleLeft);
-        Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -60), new Vector2(720, 56), 38, Soft, Font.Body);
+        var offer = Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -60), new Vector2(720, 56), 38, Soft, Font.Body);
+
+        // Where the multiplier button stood once its video has paid: the multiplier taken, not a button to press.
+        var stamp = Pill(card.Node, "Multiplied", Centre, new Vector2(0, -180), new Vector2(600, 156), Color.FromBytes(222, 245, 228));
+        stamp.blocksPointer = false;
+        Icon(stamp.Node, UiIcon.Check, new Vector2(0, 0.5f), new Vector2(90, 0), 84, Green);
+        var stampText = Label(stamp.Node, "Text", "X2", new Vector2(30, 0), new Vector2(400, 120), 76, Green, Font.Heading);
+        stamp.Node.SetActive(false);
 
         MultiplierButton = MakeButton(card.Node, "x2", "X2", new Vector2(0, -180), new Vector2(600, 156), Green, UiIcon.Play, fontSize: 76);
         MultiplierButton.onClick.AddListener(run.x2Reward);
         run.x2 = MultiplierButton.Node;
+        var multiplied = MultiplierButton.Node.AddComponent<MultipliedReward>();
+        multiplied.run = run;
+        multiplied.panel = panel;
+        multiplied.amount = run.bonusCoinText;
+        multiplied.offer = offer;
+        multiplied.stamp = stamp.Node;
+        multiplied.stampText = stampText;
 
         NextButton = MakeButton(card.Node, "Next", "CONTINUE", new Vector2(0, -350), new Vector2(460, 116), Blue, fontSize: 52);
         NextButton.onClick.AddListener(() =>

@@ -15,10 +15,13 @@ internal sealed class LevelScene : IDisposable
         ?? throw new InvalidOperationException("the shipped settings do not load");
 
     private readonly GameWorld game;
+    private readonly bool ownsGame;
 
-    public LevelScene(int savedLevel, LevelManager? tables = null)
+    /// <param name="game">A world to load the scene into (one with the services front end, say); a fresh one when not given.</param>
+    public LevelScene(int savedLevel, LevelManager? tables = null, GameWorld? game = null)
     {
-        game = new GameWorld();
+        ownsGame = game is null;
+        this.game = game ?? new GameWorld();
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
@@ -40,5 +43,8 @@ internal sealed class LevelScene : IDisposable
 
     public void Run(int frames) => game.Host.Run(frames);
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        if (ownsGame) game.Dispose();
+    }
 }
