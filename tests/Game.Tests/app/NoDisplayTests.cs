@@ -10,7 +10,7 @@ public class NoDisplayTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData(":77")] // named, but no server answers there
-    public void Game_NoDisplay_ExitsOneWithOneLine(string? display)
+    public async Task Game_NoDisplay_ExitsOneWithOneLine(string? display)
     {
         string data = Path.Combine(Path.GetTempPath(), "jd-nodisplay-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -28,13 +28,16 @@ public class NoDisplayTests
         try
         {
             using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            string stderr = process.StandardError.ReadToEnd();
-            Assert.True(process.WaitForExit(60_000), "the game did not exit");
+            var stdoutRead = process.StandardOutput.ReadToEndAsync();
+            var stderrRead = process.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+            await process.WaitForExitAsync(timeout.Token);
+            string stdout = await stdoutRead;
+            string stderr = await stderrRead;
 
             Assert.Equal(1, process.ExitCode); // not 139, the crash inside the window library
             Assert.Equal("junctiondash: no display: run under a desktop session, or use --headless", stderr.Trim());
-            Assert.DoesNotContain("GLFW", stdout.Result);
+            Assert.DoesNotContain("GLFW", stdout);
         }
         finally
         {
