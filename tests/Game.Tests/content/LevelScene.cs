@@ -17,17 +17,19 @@ internal sealed class LevelScene : IDisposable
     private readonly GameWorld game;
     private readonly bool ownsGame;
 
-    /// <param name="game">A world to load the scene into (one with the services front end, say); a fresh one when not given.</param>
-    public LevelScene(int savedLevel, LevelManager? tables = null, GameWorld? game = null)
+    /// <param name="game">A world to load the scene into (one with the services front end, say); a fresh one on
+    /// <paramref name="dataPath"/> and <paramref name="seed"/> when not given.</param>
+    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1, GameWorld? game = null)
     {
         ownsGame = game is null;
-        this.game = game ?? new GameWorld();
+        this.game = game ?? new GameWorld(dataPath, seed);
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
         World.Resources.Register(LevelAssets.LevelManagerResource, () => levels);
         World.Resources.Register(LevelAssets.BackgroundSettingResource, () => palettes);
         World.Resources.Register(GameSettings.ResourceName, () => Settings);
+        beforeLoad?.Invoke(World);
         GameScenes.Register(World);
         World.Scenes.LoadImmediately(GameScene.Index);
         Map = World.FindFirst<MapGenerator>() ?? throw new InvalidOperationException("the game scene has no MapGenerator");
