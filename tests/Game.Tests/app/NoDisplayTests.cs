@@ -9,9 +9,10 @@ public class NoDisplayTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    [InlineData(":77")] // named, but no server answers there
+    [InlineData(":unused")] // named, but no server answers there
     public async Task Game_NoDisplay_ExitsOneWithOneLine(string? display)
     {
+        if (display == ":unused") display = UnusedDisplay();
         string data = Path.Combine(Path.GetTempPath(), "jd-nodisplay-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -42,6 +43,15 @@ public class NoDisplayTests
         finally
         {
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // The machine is shared, and other programs start virtual displays of their own: take a number none of them has.
+    private static string UnusedDisplay()
+    {
+        for (int n = 4100; ; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
         }
     }
 }
