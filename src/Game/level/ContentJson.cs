@@ -59,6 +59,13 @@ internal static class ContentJson
             errors.Add("", $"not UTF-8: the byte 0x{bytes[at]:X2} at byte offset {at} is not valid UTF-8; save the file as UTF-8");
             return null;
         }
+        // Zero bytes are valid UTF-8 but never in a text file: UTF-16 saved without its mark looks like this.
+        int zero = rest.IndexOf((byte)0);
+        if (zero >= 0)
+        {
+            errors.Add("", $"not UTF-8 text: a zero byte at byte offset {start + zero}; the file looks saved as UTF-16; save it as UTF-8");
+            return null;
+        }
         return bytes.AsMemory(start);
     }
 

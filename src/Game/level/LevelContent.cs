@@ -160,14 +160,14 @@ public static partial class LevelContent
                 var fieldPath = ContentJson.Join(path, property.Name);
                 if (!SideFields.TryGetValue(property.Name, out var field))
                     errors.Add(fieldPath, ContentJson.UnknownField(property.Name, SideFields.Keys, nameof(Side)));
-                else if (ContentJson.TryRead(property.Value, field.FieldType, fieldPath, errors, out var value) && InRange(property.Name, value, fieldPath, errors))
+                else if (ContentJson.TryRead(property.Value, field.FieldType, fieldPath, errors, out var value) && InRange(property, value, fieldPath, errors))
                     field.SetValue(side, value);
             }
             sides.Add(side);
         }
     }
 
-    private static bool InRange(string field, object? value, string path, ContentErrors errors)
+    private static bool InRange(JsonProperty field, object? value, string path, ContentErrors errors)
     {
         double? number = value switch
         {
@@ -175,9 +175,10 @@ public static partial class LevelContent
             int i => i,
             _ => null,
         };
-        if (number is not { } n || !SideLimits.Fields.TryGetValue(field, out var range) || range.Contains(n))
+        if (number is not { } n || !SideLimits.Fields.TryGetValue(field.Name, out var range) || range.Contains(n))
             return true;
-        errors.Add(path, $"{n.ToString(CultureInfo.InvariantCulture)} is outside {range}");
+        // As written: 1e30 read back through a float would print as 1.0000000150474662E+30.
+        errors.Add(path, $"{field.Value.GetRawText()} is outside {range}");
         return false;
     }
 

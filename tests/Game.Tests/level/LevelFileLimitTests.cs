@@ -16,7 +16,7 @@ public class LevelFileLimitTests
     {
         { Sides("{}", """{ "direction": "Turn", "lengthMesh": -4 }"""), "sides[1].lengthMesh: -4 is outside 1 to 20 units" },
         { Sides("""{ "lengthMesh": 0 }"""), "sides[0].lengthMesh: 0 is outside 1 to 20 units" },
-        { Sides("""{ "roadSide": "Road", "lengthSide": 1e30 }"""), "sides[0].lengthSide: 1.0000000150474662E+30 is outside 5 to 200 units" },
+        { Sides("""{ "roadSide": "Road", "lengthSide": 1e30 }"""), "sides[0].lengthSide: 1e30 is outside 5 to 200 units" },
         { Sides("""{ "offset": 120 }"""), "sides[0].offset: 120 is outside -90 to 90 degrees" },
         { Sides("""{ "customHeight": -1 }"""), "sides[0].customHeight: -1 is outside 0 to 50 units" },
         { Sides("""{ "rate": 0 }"""), "sides[0].rate: 0 is outside 0.5 to 60 seconds" },
@@ -139,12 +139,14 @@ public class LevelFileLimitTests
         // A character cut off at the end of the file.
         byte[] cut = [.. Encoding.UTF8.GetBytes("""{ "backgroundObject": "TreeXStone", "sides": [ {} ] } // """), 0xE2, 0x82];
         byte[] wide = [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Sides("{}"))];
+        byte[] wideUnmarked = Encoding.Unicode.GetBytes(Sides("{}"));
         return new()
         {
             { latin, $"not UTF-8: the byte 0xE9 at byte offset {latin.Length - 1} is not valid UTF-8; save the file as UTF-8" },
             { marked, $"not UTF-8: the byte 0xE9 at byte offset {marked.Length - 1} is not valid UTF-8; save the file as UTF-8" },
             { cut, $"not UTF-8: the byte 0xE2 at byte offset {cut.Length - 2} is not valid UTF-8; save the file as UTF-8" },
             { wide, "not UTF-8: the file is saved as UTF-16; save it as UTF-8" },
+            { wideUnmarked, "not UTF-8 text: a zero byte at byte offset 1; the file looks saved as UTF-16; save it as UTF-8" },
         };
     }
 
