@@ -23,4 +23,7 @@ internal sealed record GameOptions
     public int? SavedLevel { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>Buttons to tap once each, in order, as they show.</summary>
+    public IReadOnlyList<string> Taps { get; init; } = [];
 }
