@@ -1,6 +1,5 @@
 using System.Numerics;
 using JunctionDash.Engine;
-using JunctionDash.Engine.Raylib;
 using JunctionDash.Engine.Rendering;
 
 namespace JunctionDash.WindowSmoke;

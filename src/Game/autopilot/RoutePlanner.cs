@@ -149,12 +149,12 @@ public sealed class RoutePlanner
         return route[^1];
     }
 
+    private Vector3 lastConflict;
+
     /// <summary>
     /// First time in seconds at which the plan "hold for <paramref name="holdSteps"/> steps, then brake and stand"
     /// meets trouble, or <see cref="Never"/> within the horizon.
     /// </summary>
-    private Vector3 lastConflict;
-
     private float Roll(float v, float top, int holdSteps, out string why)
     {
         why = "";

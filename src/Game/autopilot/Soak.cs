@@ -18,13 +18,14 @@ public sealed class Soak
     public const float ReloadWait = 15f;
 
     private readonly HeadlessHost host;
-    private readonly Pilot pilot;
     private int exceptions;
 
+    /// <param name="host">The headless host the levels run in.</param>
+    /// <param name="pilot">The bot already on the host's input: the soak only asks for it, so nobody forgets it.</param>
     public Soak(HeadlessHost host, Pilot pilot)
     {
+        ArgumentNullException.ThrowIfNull(pilot);
         this.host = host;
-        this.pilot = pilot;
     }
 
     public float TimeLimit { get; set; } = LevelTrial.DefaultTimeLimit;

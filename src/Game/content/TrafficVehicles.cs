@@ -3,7 +3,6 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Animation;
 using JunctionDash.Engine.Audio;
 using JunctionDash.Engine.Physics;
-using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
 using P = JunctionDash.Game.Content.TrafficPaint;

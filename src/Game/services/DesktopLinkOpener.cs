@@ -15,6 +15,7 @@ public sealed class DesktopLinkOpener : ILinkOpener
     private readonly Logger log;
     private readonly Func<ProcessStartInfo, bool> start;
 
+    /// <param name="log">Where a refused or failed opening is logged.</param>
     /// <param name="start">Starts the opener; the real process by default (tests pass a recorder).</param>
     public DesktopLinkOpener(Logger log, Func<ProcessStartInfo, bool>? start = null)
     {

@@ -20,7 +20,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly Logger log;
     private bool failing;
 
+    /// <param name="path">The JSON-lines file the events are appended to.</param>
     /// <param name="now">The local date and time; the world's clock, read at each event.</param>
+    /// <param name="log">Where a failing write is logged, once.</param>
     public JsonLinesAnalyticsSink(string path, Func<DateTime> now, Logger log)
     {
         Path = path;

@@ -13,7 +13,9 @@ public sealed class LocalAnalyticsPlatform : IAnalyticsPlatform
     private readonly Logger log;
     private readonly TaskScheduler scheduler;
 
+    /// <param name="dataFolder">The folder of the events file and the remote configuration; null keeps nothing.</param>
     /// <param name="now">The local date and time the events are stamped with.</param>
+    /// <param name="log">Where the sink logs its failures.</param>
     /// <param name="scheduler">Where the checks and the fetch run; the thread pool by default.</param>
     public LocalAnalyticsPlatform(string? dataFolder, Func<DateTime> now, Logger log, TaskScheduler? scheduler = null)
     {

@@ -1,4 +1,3 @@
-using JunctionDash.Engine;
 
 namespace JunctionDash.Engine.Tests.Core;
 

@@ -1,4 +1,3 @@
-using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 
 namespace JunctionDash.Engine.Tests.Core;

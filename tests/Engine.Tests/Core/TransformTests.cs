@@ -1,5 +1,4 @@
 using System.Numerics;
-using JunctionDash.Engine;
 
 namespace JunctionDash.Engine.Tests.Core;
 

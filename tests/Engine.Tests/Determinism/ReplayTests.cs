@@ -1,5 +1,4 @@
 using System.Numerics;
-using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Tweens;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using JunctionDash.Engine;
-using JunctionDash.Engine.Physics;
-using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
-using JunctionDash.Game.Tests.Vehicles;
+using JunctionDash.Game.Tests.Vehicle;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 

@@ -3,7 +3,7 @@ using JunctionDash.Engine;
 using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
-using JunctionDash.Game.Tests.Vehicles;
+using JunctionDash.Game.Tests.Vehicle;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 

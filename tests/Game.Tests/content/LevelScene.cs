@@ -17,6 +17,11 @@ internal sealed class LevelScene : IDisposable
     private readonly GameWorld game;
     private readonly bool ownsGame;
 
+    /// <param name="savedLevel">The saved level (the 0-based count of passed levels) the scene loads at.</param>
+    /// <param name="tables">The level tables; the shipped ones when not given.</param>
+    /// <param name="beforeLoad">Runs on the world just before the scene is built.</param>
+    /// <param name="dataPath">The data folder of a fresh world.</param>
+    /// <param name="seed">The seed of a fresh world.</param>
     /// <param name="game">A world to load the scene into (one with the services front end, say); a fresh one on
     /// <paramref name="dataPath"/> and <paramref name="seed"/> when not given.</param>
     public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1, GameWorld? game = null)

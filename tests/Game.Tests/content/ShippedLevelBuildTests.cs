@@ -1,7 +1,5 @@
 using System.Numerics;
-using JunctionDash.Engine;
 using JunctionDash.Game.Content;
-using JunctionDash.Game.Level;
 
 namespace JunctionDash.Game.Tests.Content;
 

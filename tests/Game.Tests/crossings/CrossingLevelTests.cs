@@ -1,4 +1,3 @@
-using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;

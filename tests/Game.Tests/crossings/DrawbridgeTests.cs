@@ -1,4 +1,3 @@
-using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;

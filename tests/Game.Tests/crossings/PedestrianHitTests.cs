@@ -4,7 +4,7 @@ using JunctionDash.Engine.Physics;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Run;
-using JunctionDash.Game.Tests.Vehicles;
+using JunctionDash.Game.Tests.Vehicle;
 using JunctionDash.Game.Traffic;
 
 namespace JunctionDash.Game.Tests.Crossings;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using JunctionDash.Engine;
 using JunctionDash.Engine.Animation;
-using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
-using JunctionDash.Game.Tests.Vehicles;
+using JunctionDash.Game.Tests.Vehicle;
 using JunctionDash.Game.Traffic;
 
 namespace JunctionDash.Game.Tests.Crossings;

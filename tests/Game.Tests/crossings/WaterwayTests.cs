@@ -2,7 +2,6 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Level;
-using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 
 namespace JunctionDash.Game.Tests.Crossings;

@@ -10,8 +10,6 @@ namespace JunctionDash.Game.Tests.Level;
 [Collection("game")]
 public class MapDressingTests
 {
-    private const float L = MapFixture.GroundLength;
-
     private static readonly Vector3 GoalFromPathEnd = new(6.3f, 0.3f, 10);
 
     private static IEnumerable<SceneNode> Tree(SceneNode n) => n.Children.SelectMany(Tree).Prepend(n);

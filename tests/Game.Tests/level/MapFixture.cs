@@ -3,7 +3,6 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Rendering;
-using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Tests.Traffic;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
-using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Tests.Traffic;
 using JunctionDash.Game.Traffic;
@@ -266,7 +265,7 @@ public class MapGeneratorTests
 
         Near(strip + new Vector3(0, 2.5f, 1.5f), world.Find("Coin")!.Position);
         Near(strip + new Vector3(0, 2.7f, 0), world.Find("Key")!.Position);
-        var booster = world.FindFirst<Vehicle.SpeedBooster>()!;
+        var booster = world.FindFirst<Game.Vehicle.SpeedBooster>()!;
         Near(strip + new Vector3(0, 0.4f, 0), booster.Node.Position);
         Assert.Equal(150, booster.percent);
     }

@@ -1,5 +1,4 @@
 using JunctionDash.Engine;
-using JunctionDash.Game.Rewards;
 
 namespace JunctionDash.Game.Tests.Rewards;
 

@@ -1,4 +1,3 @@
-using JunctionDash.Engine;
 using JunctionDash.Game.Rewards;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Vehicle;

@@ -1,6 +1,5 @@
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Services;
-using JunctionDash.Game.UI;
 using JunctionDash.Game.Vehicle;
 
 namespace JunctionDash.Game.Tests.Runflow;

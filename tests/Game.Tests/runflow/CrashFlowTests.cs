@@ -1,4 +1,3 @@
-using JunctionDash.Engine.UI;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
 

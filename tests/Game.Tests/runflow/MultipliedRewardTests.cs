@@ -4,7 +4,6 @@ using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
 using JunctionDash.Game.Tests.Content;
 using JunctionDash.Game.Tests.Services;
-using JunctionDash.Game.UI;
 
 namespace JunctionDash.Game.Tests.Runflow;
 

@@ -1,7 +1,7 @@
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
-using JunctionDash.Game.Tests.Vehicles;
+using JunctionDash.Game.Tests.Vehicle;
 using JunctionDash.Game.UI;
 
 namespace JunctionDash.Game.Tests.Runflow;

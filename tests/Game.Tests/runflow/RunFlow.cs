@@ -1,10 +1,8 @@
 using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
-using JunctionDash.Engine.Tweens;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Scenes;
-using JunctionDash.Game.Services;
 using JunctionDash.Game.Tests.Services;
 
 namespace JunctionDash.Game.Tests.Runflow;

@@ -1,5 +1,4 @@
 using JunctionDash.Engine;
-using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
 using ZelmoGame.GameEvents;
 using ZelmoGame.GameEvents.Internal;

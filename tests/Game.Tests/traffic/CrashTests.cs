@@ -2,8 +2,6 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Game.Level;
-using JunctionDash.Game.Run;
-using JunctionDash.Game.Services;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using JunctionDash.Engine;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;

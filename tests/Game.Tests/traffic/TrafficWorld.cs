@@ -52,7 +52,7 @@ internal sealed class TrafficWorld
 
     public static readonly AudioClip Beep = new("beep", new float[4410], 44100);
 
-    /// <summary>A side road whose lane runs straight through its markers, with <paramref name="spacing"/> + 1 points.</summary>
+    /// <summary>A side road whose lane runs straight through its markers, with 11 points.</summary>
     public SideRoad Road(Vector3 from, Vector3 to, params TypeCar[] kinds) => Road(from, to, 10, kinds);
 
     public SideRoad Road(Vector3 from, Vector3 to, int spacing, params TypeCar[] kinds)

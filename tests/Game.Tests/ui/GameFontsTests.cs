@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using JunctionDash.Engine.UI;
 using JunctionDash.Game.UI;
 
 namespace JunctionDash.Game.Tests.UI;

@@ -3,7 +3,7 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Speed pads: the boost, its end, overlapping pads, and the finish cutting a boost short.</summary>
 [Collection("game")]

@@ -3,7 +3,7 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Where checkpoints are taken and where a recovery puts the vehicle back.</summary>
 [Collection("game")]

@@ -2,7 +2,7 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Coin groups riding on traffic, and the coin burst that flies into the counter and pays.</summary>
 [Collection("game")]

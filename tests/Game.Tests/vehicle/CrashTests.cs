@@ -4,7 +4,7 @@ using JunctionDash.Engine.Physics;
 using JunctionDash.Game.Services;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Crashes into traffic, the floor and water, the report to the run flow, and the recovery after them.</summary>
 [Collection("game")]

@@ -7,10 +7,9 @@ using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
-using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>
 /// A world with physics, a data folder, the managers the vehicle reports to, and road pieces laid by hand:

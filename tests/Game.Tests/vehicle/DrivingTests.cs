@@ -2,7 +2,7 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Speed, braking, the brake sound and effects, the interface pointer, point advance and tilt.</summary>
 [Collection("game")]

@@ -5,7 +5,7 @@ using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Breaking roads, the road-clearing cleaner and the bell silencer.</summary>
 [Collection("game")]

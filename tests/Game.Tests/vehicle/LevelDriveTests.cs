@@ -5,9 +5,8 @@ using JunctionDash.Game.Content;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Tests.Level;
-using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Whole drives: holding the pointer from the start to the goal, the coast and the pass.</summary>
 [Collection("game")]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 internal static class Near
 {

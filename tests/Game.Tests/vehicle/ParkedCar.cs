@@ -1,7 +1,7 @@
 using JunctionDash.Engine;
 using JunctionDash.Game.Traffic;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>A traffic vehicle that keeps its own reaction to a hit out of the way, so only the player's shows.</summary>
 internal sealed class ParkedCar : Car

@@ -5,7 +5,7 @@ using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Coins and keys picked up on the road, and the key counter they feed.</summary>
 [Collection("game")]

@@ -5,7 +5,7 @@ using JunctionDash.Engine.Physics;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Vehicle;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>The vehicle's skin model: what the rig and the model template hand over, and the rider's ride.</summary>
 [Collection("game")]

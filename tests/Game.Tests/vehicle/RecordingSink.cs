@@ -1,6 +1,6 @@
 using JunctionDash.Game.Services;
 
-namespace JunctionDash.Game.Tests.Vehicles;
+namespace JunctionDash.Game.Tests.Vehicle;
 
 /// <summary>Keeps the analytics events logged, by name.</summary>
 internal sealed class RecordingSink : IAnalyticsSink

@@ -1,5 +1,4 @@
 using System.Numerics;
-using JunctionDash.Engine;
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Rewards;
 using JunctionDash.Game.Run;
