@@ -16,9 +16,10 @@ internal sealed class LevelScene : IDisposable
 
     private readonly GameWorld game;
 
-    public LevelScene(int savedLevel, LevelManager? tables = null)
+    public LevelScene(int savedLevel, LevelManager? tables = null, System.Numerics.Vector2? screen = null)
     {
         game = new GameWorld();
+        if (screen is { } size) game.World.ScreenSize = size;
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
