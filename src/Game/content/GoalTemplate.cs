@@ -38,15 +38,15 @@ public static class GoalTemplate
         var ps = fx.AddComponent<Engine.Rendering.ParticleSystem>();
         ps.playOnEnable = false;
         ps.looping = false;
-        ps.burstCount = 70;
-        ps.maxParticles = 70;
-        ps.lifetime = 2.2f;
-        ps.speed = 7f;
-        ps.spread = 38f;
-        // Up and in over the road, then falling on it.
-        ps.direction = Vector3.Normalize(new Vector3(-MathF.Sign(x) * 0.45f, 1f, -0.25f));
+        ps.burstCount = 90;
+        ps.maxParticles = 90;
+        ps.lifetime = 2.8f;
+        ps.speed = 6f;
+        ps.spread = 40f;
+        // Up, in over the road and on ahead, falling where the vehicle coasts to its stop past the line.
+        ps.direction = Vector3.Normalize(new Vector3(-MathF.Sign(x) * 0.5f, 1f, 0.6f));
         ps.gravity = new Vector3(0, -5f, 0);
-        ps.size = 0.16f;
+        ps.size = 0.12f;
         ps.startColor = colours[0];
         ps.endColor = colours[1] with { a = 0.15f };
     }
