@@ -22,4 +22,7 @@ internal sealed record GameOptions
     public int? Level { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>Buttons to tap once each, in order, as they show.</summary>
+    public IReadOnlyList<string> Taps { get; init; } = [];
 }

@@ -16,9 +16,10 @@ internal sealed class LevelScene : IDisposable
 
     private readonly GameWorld game;
 
-    public LevelScene(int savedLevel, LevelManager? tables = null, System.Numerics.Vector2? screen = null)
+    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1,
+        System.Numerics.Vector2? screen = null)
     {
-        game = new GameWorld();
+        game = new GameWorld(dataPath, seed);
         if (screen is { } size) game.World.ScreenSize = size;
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
@@ -26,6 +27,7 @@ internal sealed class LevelScene : IDisposable
         World.Resources.Register(LevelAssets.LevelManagerResource, () => levels);
         World.Resources.Register(LevelAssets.BackgroundSettingResource, () => palettes);
         World.Resources.Register(GameSettings.ResourceName, () => Settings);
+        beforeLoad?.Invoke(World);
         GameScenes.Register(World);
         World.Scenes.LoadImmediately(GameScene.Index);
         Map = World.FindFirst<MapGenerator>() ?? throw new InvalidOperationException("the game scene has no MapGenerator");
