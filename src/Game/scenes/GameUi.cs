@@ -27,10 +27,10 @@ public sealed class GameUi
     public const float SlideOut = 300f;
 
     /// <summary>Where the camera waits on the start panel: beside and ahead of the vehicle's start, looking back at it.</summary>
-    /// <remarks>24 units from a point above the vehicle, 35° to its right and 20° up: with the intro's narrow view the
-    /// whole vehicle stands below the middle of the screen, between the title and the Play button, with the road
-    /// and the scenery behind it, whatever the window's shape.</remarks>
-    public static readonly Vector3 IntroPosition = new(12.94f, 10.73f, 18.48f);
+    /// <remarks>30 units from a point just above the vehicle, 35° to its right and 20° up: with the intro's narrow
+    /// view the whole vehicle stands between the title and the garage and Play buttons, with the road and the
+    /// scenery behind it, whatever the window's shape.</remarks>
+    public static readonly Vector3 IntroPosition = new(16.17f, 12.04f, 23.1f);
 
     public static readonly Vector3 IntroRotation = new(20f, 215f, 0f);
 
