@@ -10,7 +10,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: junctiondash [--data-dir DIR] [--headless] [--frames N] [--seed N] [--autopilot] [--level N]\n" +
-        "                    [--size WxH] [--fullscreen] [--screenshot FILE]\n" +
+        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--verbose]\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
         "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
@@ -30,9 +30,10 @@ internal static class CommandLine
         var size = new Option<string?>("--size") { Description = "window size, default 540x960", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame before quitting", HelpName = "FILE" };
+        var verbose = new Option<bool>("--verbose") { Description = "show every log line on standard error, not only warnings and errors" };
 
         var root = new RootCommand("Junction Dash: time the crossings, reach the goal.");
-        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, verbose }) root.Options.Add(o);
 
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
@@ -69,6 +70,7 @@ internal static class CommandLine
                 Height = h,
                 Fullscreen = parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
+                Verbose = parse.GetValue(verbose),
             };
             return GameRunner.Run(options, stderr);
         });
@@ -94,7 +96,7 @@ internal static class CommandLine
         var save = new Command("save", "look into or wipe the saved progress");
         foreach (var (name, description, run) in new (string, string, Func<string, int>)[]
                  {
-                     ("show", "print the preferences and every data file as one JSON object", dir => SaveTool.Show(dir, stdout)),
+                     ("show", "print the preferences and every data file as one JSON object", dir => SaveTool.Show(dir, stdout, stderr)),
                      ("reset", "delete the data files and the preferences, listing each", dir => SaveTool.Reset(dir, stdout, stderr)),
                  })
         {

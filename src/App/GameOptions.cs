@@ -22,4 +22,7 @@ internal sealed record GameOptions
     public int? Level { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>Every log line on standard error too, not only the warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }
