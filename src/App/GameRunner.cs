@@ -33,7 +33,7 @@ internal static class GameRunner
         }
 
         var logger = new Logger();
-        using var logFile = LogFile.Open(dataPath, stderr);
+        var logFile = LogFile.Open(dataPath, stderr);
         AttachLog(logger, logFile, stderr, options.Verbose);
 
         try
@@ -58,6 +58,7 @@ internal static class GameRunner
         }
         finally
         {
+            // Never throws: a last flush onto a full disk must not replace the game's own exit.
             logFile.Dispose();
         }
     }
