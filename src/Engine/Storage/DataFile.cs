@@ -88,7 +88,8 @@ public static class DataFile
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            KeepAsideIfBad(full);
+            if (KeepAsideIfBad(full) is { } aside)
+                Log.Warning($"{full} was unreadable; it is kept as {Path.GetFileName(aside)} and written anew");
             // A rename replaces whatever entry has the name (a link stays unfollowed); it never writes through it.
             File.Move(temp, full, overwrite: true);
         }
@@ -112,13 +113,10 @@ public static class DataFile
         if (line.Contains('\n') || line.Contains('\r')) throw new ArgumentException("a record must fit on one line", nameof(line));
         string full = Path.GetFullPath(path);
         var (kind, _) = FileProbe.Look(full);
-        string? note = null;
-        if (kind is not (FileKind.Missing or FileKind.Regular))
-        {
-            MarkBad(full);
-            note = $"{full} was {Describe(kind)}, not a regular file; it is kept as {Path.GetFileName(full)}{BadSuffix} and a new file started";
-        }
-        KeepAsideIfBad(full);
+        if (kind is not (FileKind.Missing or FileKind.Regular)) MarkBad(full);
+        string? note = KeepAsideIfBad(full) is { } aside
+            ? $"{full} was {Describe(kind)}, not a regular file; it is kept as {Path.GetFileName(aside)} and a new file started"
+            : null;
         using var stream = new FileStream(full, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         bool cutShort = false;
         if (stream.Length > 0)
@@ -220,16 +218,17 @@ public static class DataFile
         }
     }
 
-    // Moves a file marked bad (or anything that is no regular file) to NAME.bad, or NAME.bad.N when that is taken.
-    private static void KeepAsideIfBad(string full)
+    // Moves a file marked bad (or anything that is no regular file) to NAME.bad, or NAME.bad.N when that is
+    // taken; returns where it went, or null when there was nothing to keep.
+    private static string? KeepAsideIfBad(string full)
     {
         var (kind, _) = FileProbe.Look(full);
         if (kind == FileKind.Missing)
         {
             Bad.TryRemove(full, out _);
-            return;
+            return null;
         }
-        if (kind == FileKind.Regular && !Bad.ContainsKey(full)) return;
+        if (kind == FileKind.Regular && !Bad.ContainsKey(full)) return null;
         string aside = full + BadSuffix;
         for (int i = 2; FileProbe.Look(aside).Kind != FileKind.Missing; i++)
         {
@@ -239,6 +238,7 @@ public static class DataFile
         if (kind == FileKind.Directory) Directory.Move(full, aside);
         else File.Move(full, aside);
         Bad.TryRemove(full, out _);
+        return aside;
     }
 
     private static bool TryDelete(string path)

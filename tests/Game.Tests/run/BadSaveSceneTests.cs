@@ -90,6 +90,7 @@ public class BadSaveSceneTests
         save.AddCoin(5, 0);
         Assert.Equal(5, SaveFile.ReadOrDefault(coin, -1, out _));
         Assert.True(OddEntries.IsIntact(kind, coin + DataFile.BadSuffix));
+        Assert.Single(scene.Game.LinesWith("kept as coin.dat.bad"));
         Assert.Empty(scene.Errors);
     }
 }
