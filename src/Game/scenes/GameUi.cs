@@ -46,6 +46,9 @@ public sealed class GameUi
 
     public PauseMenu Pause { get; private set; } = null!;
 
+    /// <summary>The garage: the vehicle shop opened from the start panel.</summary>
+    public ShopUi Shop { get; private set; } = null!;
+
     public AniNoti Toast { get; private set; } = null!;
 
     public CanvasTravelingObjectSpawner Spawner { get; private set; } = null!;
@@ -121,6 +124,7 @@ public sealed class GameUi
         BuildRating(root, run);
         BuildTopBar(root, run);
         BuildStartPanel(root);
+        Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);

@@ -22,7 +22,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnFrame()
     {
-        if (!World.Input.GetKeyDown(Key.Escape)) return;
+        if (!World.Input.GetKeyDown(Key.Escape) || ModalPanel.TakesEscape(World)) return;
         if (paused) Resume();
         else Pause();
     }

@@ -16,15 +16,16 @@ internal sealed class LevelScene : IDisposable
 
     private readonly GameWorld game;
 
-    public LevelScene(int savedLevel, LevelManager? tables = null)
+    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1)
     {
-        game = new GameWorld();
+        game = new GameWorld(dataPath, seed);
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
         World.Resources.Register(LevelAssets.LevelManagerResource, () => levels);
         World.Resources.Register(LevelAssets.BackgroundSettingResource, () => palettes);
         World.Resources.Register(GameSettings.ResourceName, () => Settings);
+        beforeLoad?.Invoke(World);
         GameScenes.Register(World);
         World.Scenes.LoadImmediately(GameScene.Index);
         Map = World.FindFirst<MapGenerator>() ?? throw new InvalidOperationException("the game scene has no MapGenerator");

@@ -1,0 +1,35 @@
+using JunctionDash.Engine;
+
+namespace JunctionDash.Game.Content;
+
+/// <summary>
+/// The vehicle models the skin tables name, each built once by code. A record's <c>skin</c> field is one of
+/// <see cref="Names"/>.
+/// </summary>
+public static class VehicleModels
+{
+    private static readonly Dictionary<string, Func<NodeTemplate>> Builders = new(StringComparer.Ordinal)
+    {
+        [PlayerModels.DefaultName] = PlayerModels.Scooter,
+    };
+
+    private static readonly Dictionary<string, NodeTemplate> Built = new(StringComparer.Ordinal);
+
+    public static IReadOnlyCollection<string> Names => Builders.Keys;
+
+    public static bool Has(string name) => Builders.ContainsKey(name);
+
+    /// <summary>The model of that name, built on first use and shared after.</summary>
+    public static NodeTemplate Get(string name)
+    {
+        lock (Built)
+        {
+            if (!Built.TryGetValue(name, out var template))
+            {
+                if (!Builders.TryGetValue(name, out var build)) throw new ArgumentOutOfRangeException(nameof(name), $"no vehicle model \"{name}\"");
+                Built[name] = template = build();
+            }
+            return template;
+        }
+    }
+}
