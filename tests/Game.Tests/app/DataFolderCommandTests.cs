@@ -133,6 +133,24 @@ public sealed class DataFolderCommandTests : IDisposable
         Assert.StartsWith("unreadable: holds 1e400", (string?)root["preferences"]!["volume"]);
     }
 
+    [Theory(Timeout = 60_000)]
+    [InlineData(OddEntries.Fifo)]
+    [InlineData(OddEntries.LinkToZero)]
+    [InlineData(OddEntries.Oversized)]
+    public async Task SaveShow_OddEntryAsASaveFile_SaysWhatItIsWithoutOpeningIt(string kind)
+    {
+        string dir = Dir();
+        if (!OddEntries.Make(kind, SaveSystem.DataFilePath(dir, "coin"))) return;
+        SaveFile.Write(SaveSystem.DataFilePath(dir, "level"), 4);
+
+        var (code, stdout, _) = await Run("save", "show", "--data-dir", dir);
+
+        Assert.Equal(0, code);
+        var files = JsonNode.Parse(stdout)!["dataFiles"]!;
+        Assert.StartsWith("unreadable: ", (string?)files["coin"]);
+        Assert.Equal(4, (int)files["level"]!);
+    }
+
     [Fact]
     public async Task FolderNamedLogTxt_GameWarnsOnceAndPlays_SavesStillWritten()
     {
