@@ -165,6 +165,7 @@ public static class DataFile
         FileKind.Directory => "a folder",
         FileKind.SymbolicLink => "a symbolic link",
         FileKind.Special => "a named pipe, device or socket",
+        FileKind.Unknown => "an entry that cannot be examined",
         FileKind.Missing => "missing",
         _ => "a regular file",
     };

@@ -10,4 +10,7 @@ public enum FileKind
 
     /// <summary>A named pipe, a device, a socket: opening one can block or never end.</summary>
     Special,
+
+    /// <summary>Something the system would not let us look at (a folder on the way without permission).</summary>
+    Unknown,
 }

@@ -31,7 +31,7 @@ internal static partial class FileProbe
             {
                 int error = Marshal.GetLastPInvokeError();
                 // A missing entry or a missing folder on the way is simply no file; anything else is not a readable file.
-                return error is NoSuchEntry or NotADirectory || error == 0 ? (FileKind.Missing, 0) : (FileKind.Special, 0);
+                return error is NoSuchEntry or NotADirectory ? (FileKind.Missing, 0) : (FileKind.Unknown, 0);
             }
             int mode = *(int*)(status + ModeOffset);
             long size = *(long*)(status + SizeOffset);
