@@ -10,7 +10,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: junctiondash [--data-dir DIR] [--headless] [--frames N] [--seed N] [--autopilot] [--level N]\n" +
-        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--verbose]\n" +
+        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--tap NAME]... [--verbose]\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
         "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
@@ -30,10 +30,11 @@ internal static class CommandLine
         var size = new Option<string?>("--size") { Description = "window size, default 540x960", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame before quitting", HelpName = "FILE" };
+        var tap = new Option<string[]>("--tap") { Description = "tap the button of that name once it shows (repeat for several, in order)", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = "show every log line on standard error, not only warnings and errors" };
 
         var root = new RootCommand("Junction Dash: time the crossings, reach the goal.");
-        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, verbose }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, tap, verbose }) root.Options.Add(o);
 
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
@@ -70,6 +71,7 @@ internal static class CommandLine
                 Height = h,
                 Fullscreen = parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
+                Taps = parse.GetValue(tap) ?? [],
                 Verbose = parse.GetValue(verbose),
             };
             return GameRunner.Run(options, stderr);

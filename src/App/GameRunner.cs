@@ -46,6 +46,7 @@ internal static class GameRunner
             GameScenes.Register(world);
             // The bot takes the pointer in place of the device, in the window as headless.
             if (options.Autopilot) Pilot.Attach(world);
+            if (options.Taps.Count > 0) TapScript.Attach(world, options.Taps);
             world.Scenes.LoadImmediately(BootScene.Index);
 
             if (options.Headless)

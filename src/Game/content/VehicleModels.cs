@@ -8,14 +8,18 @@ namespace JunctionDash.Game.Content;
 /// </summary>
 public static class VehicleModels
 {
-    private static readonly Dictionary<string, Func<NodeTemplate>> Builders = new(StringComparer.Ordinal)
-    {
-        [PlayerModels.DefaultName] = PlayerModels.Scooter,
-    };
+    private static readonly Dictionary<string, Func<NodeTemplate>> Builders = BuildList();
 
     private static readonly Dictionary<string, NodeTemplate> Built = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => Builders.Keys;
+
+    private static Dictionary<string, Func<NodeTemplate>> BuildList()
+    {
+        var builders = new Dictionary<string, Func<NodeTemplate>>(StringComparer.Ordinal) { [PlayerModels.DefaultName] = PlayerModels.Scooter };
+        foreach (var name in VehicleFleet.Names) builders[name] = () => VehicleFleet.Build(name);
+        return builders;
+    }
 
     public static bool Has(string name) => Builders.ContainsKey(name);
 
