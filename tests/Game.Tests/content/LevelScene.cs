@@ -15,10 +15,14 @@ internal sealed class LevelScene : IDisposable
         ?? throw new InvalidOperationException("the shipped settings do not load");
 
     private readonly GameWorld game;
+    private readonly bool ownsGame;
 
-    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1)
+    /// <param name="game">A world to load the scene into (one with the services front end, say); a fresh one on
+    /// <paramref name="dataPath"/> and <paramref name="seed"/> when not given.</param>
+    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1, GameWorld? game = null)
     {
-        game = new GameWorld(dataPath, seed);
+        ownsGame = game is null;
+        this.game = game ?? new GameWorld(dataPath, seed);
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
@@ -41,5 +45,8 @@ internal sealed class LevelScene : IDisposable
 
     public void Run(int frames) => game.Host.Run(frames);
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        if (ownsGame) game.Dispose();
+    }
 }
