@@ -4,6 +4,7 @@ using JunctionDash.Engine.Rendering;
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
+using JunctionDash.Game.UI;
 using static JunctionDash.Game.UI.UiParts;
 
 namespace JunctionDash.Game.Scenes;
@@ -43,6 +44,6 @@ public static class BootScene
         overlay.AddComponent<CanvasScaler>();
         overlay.AddComponent<Canvas>().sortingOrder = 100;
         Veil(overlay, "Backdrop", new Color(0.16f, 0.2f, 0.32f, 1f));
-        Label(overlay, "Text", "LOADING", new Vector2(0, 0), new Vector2(900, 140), 96, Color.White, Font.Heading);
+        Label(overlay, "Text", "LOADING", new Vector2(0, 0), new Vector2(900, 140), 96, Color.White, GameFonts.Heading);
     }
 }

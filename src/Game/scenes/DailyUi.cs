@@ -54,7 +54,7 @@ public sealed class DailyUi
         var card = Panel(panel, "Card", new Vector2(0, -20), new Vector2(960, 1180), Paper, 64);
         Ribbon(card.Node, "DAILY REWARD", Orange, 720);
         var close = MakeButton(card.Node, "Close", null, new Vector2(-20, -20), new Vector2(116), Pink, UiIcon.Cross, new Vector2(1, 1));
-        Label(card.Node, "Hint", "a gift every 24 hours", new Vector2(0, -150), new Vector2(800, 60), 44, Soft, Font.Heading, anchor: new Vector2(0.5f, 1));
+        Label(card.Node, "Hint", "a gift every 24 hours", new Vector2(0, -150), new Vector2(800, 60), 44, Soft, GameFonts.Heading, anchor: new Vector2(0.5f, 1));
 
         var reward = Reward = holder.AddComponent<DailyReward>();
         reward.rewardImage = UiIcons.Get(UiIcon.Check);
@@ -116,9 +116,9 @@ public sealed class DailyUi
         ring.Enabled = false;
 
         var daily = rt.Node.AddComponent<Daily>();
-        daily.dayText = Label(rt.Node, "Day", "", new Vector2(0, -36), new Vector2(size.X - 20, 50), 38, Ink, Font.Heading, anchor: new Vector2(0.5f, 1));
+        daily.dayText = Label(rt.Node, "Day", "", new Vector2(0, -36), new Vector2(size.X - 20, 50), 38, Ink, GameFonts.Heading, anchor: new Vector2(0.5f, 1));
         if (!car) Icon(rt.Node, UiIcon.Coin, Centre, new Vector2(0, 10), 80);
-        daily.coinText = Label(rt.Node, "Coins", "", new Vector2(0, 40), new Vector2(size.X - 20, 56), 46, Ink, Font.Heading, anchor: new Vector2(0.5f, 0));
+        daily.coinText = Label(rt.Node, "Coins", "", new Vector2(0, 40), new Vector2(size.X - 20, 56), 46, Ink, GameFonts.Heading, anchor: new Vector2(0.5f, 0));
         var target = rt.Node.CreateChild("Model");
         target.Layer = Layers.UI;
         daily.target = target;

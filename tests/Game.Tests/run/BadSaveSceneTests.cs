@@ -1,4 +1,3 @@
-using JunctionDash.Engine;
 using JunctionDash.Engine.Storage;
 using JunctionDash.Engine.Tests.Storage;
 using JunctionDash.Game.Level;
