@@ -1,10 +1,30 @@
 using System.Buffers.Binary;
+using JunctionDash.Engine.UI;
+using JunctionDash.Game.Rewards;
+using JunctionDash.Game.Tests.Content;
 using JunctionDash.Game.UI;
 
 namespace JunctionDash.Game.Tests.UI;
 
+[Collection("game")]
 public class GameFontsTests
 {
+    // The engine's default fonts are Latin only: a game text in Chinese on one of them would show boxes.
+    [Fact]
+    public void GameScene_EveryText_HasAFaceForEachOfItsCharacters()
+    {
+        // A second start: the daily panel labels its day tiles ("天数 1" ...).
+        using var scene = new LevelScene(0, beforeLoad: w => w.Prefs.SetInt(DailyReward.FirstTimeName, 1));
+        scene.Run(10);
+
+        var texts = scene.World.FindAll<Text>(includeInactive: true);
+        var missing = texts.SelectMany(t => t.text.Where(c => !char.IsWhiteSpace(c) && !t.font.FaceFor(c).Has(c))
+            .Select(c => $"{t.Node.Name} \"{t.text}\" ({t.font.Name}) lacks '{c}'")).Distinct().ToList();
+
+        Assert.Contains(texts, t => t.text.Any(TextLayout.IsCjk));
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
     [Fact]
     public void FontFiles_HoldEveryCodePointTheGameUses()
     {
