@@ -1,5 +1,6 @@
 using JunctionDash.Engine;
 using JunctionDash.Engine.Raylib;
+using JunctionDash.Game.UI;
 
 namespace JunctionDash.App;
 
@@ -25,6 +26,12 @@ internal static class WindowRun
         {
             // The readout would sit on the coin counter; F3 shows it.
             ShowFrameRate = false,
+            // The game's Chinese face too, so the first panel showing it does not stall.
+            Opened = h =>
+            {
+                h.Ui!.Preload(GameFonts.Body);
+                h.Ui.Preload(GameFonts.Heading);
+            },
         };
         try
         {
