@@ -27,6 +27,12 @@ internal static class FrameHarness
         bool mark = args.Contains("--mark");
         float seconds = Value(args, "--seconds", 60f);
         int warmupFrames = (int)Value(args, "--warmup-frames", window ? 240 : DefaultWarmupFrames);
+        var (width, height) = WindowOptions.ParseSize(Text(args, "--size") ?? "540x960");
+        bool msaa = !args.Contains("--no-msaa");
+        bool floor = window && !args.Contains("--no-floor");
+        WindowHost? host = null;
+        var draws = new List<RenderStats>(8192);
+        var uiMs = new List<double>(8192);
         using var game = new BenchGame();
         var world = game.World;
         Pilot.Attach(world);
@@ -60,6 +66,11 @@ internal static class FrameHarness
             if (frame >= warmupFrames)
             {
                 times.Add(ms);
+                if (host?.Renderer is { } renderer)
+                {
+                    draws.Add(renderer.Stats);
+                    uiMs.Add(host.UiMs);
+                }
                 long now = GC.GetAllocatedBytesForCurrentThread();
                 allocs.Add(now - allocStart);
                 measuredWall = wall.Elapsed.TotalSeconds;
@@ -87,7 +98,11 @@ internal static class FrameHarness
 
         if (window)
         {
-            var host = new WindowHost(world, new WindowOptions { Width = 540, Height = 960, VSync = false }) { AfterFrame = (_, ms) => After(ms) };
+            host = new WindowHost(world, new WindowOptions { Width = width, Height = height, VSync = false, Msaa = msaa })
+            {
+                AfterFrame = (_, ms) => After(ms),
+                ShowFrameRate = false,
+            };
             host.Run();
         }
         else
@@ -104,7 +119,7 @@ internal static class FrameHarness
         times.Sort();
         var sortedAllocs = allocs.Order().ToList();
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"mode: {(window ? "window 540x960" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {warmupFrames} warm-up, {reloads} reloads"));
+        Console.WriteLine(string.Create(c, $"mode: {(window ? $"window {width}x{height}{(msaa ? " 4x MSAA" : " no MSAA")}" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {warmupFrames} warm-up, {reloads} reloads"));
         Console.WriteLine(string.Create(c, $"frame ms: median {P(times, 0.5):0.000}  p95 {P(times, 0.95):0.000}  p99 {P(times, 0.99):0.000}  max {times[^1]:0.000}"));
         Console.WriteLine(string.Create(c, $"fps (from the median): {1000 / P(times, 0.5):0}"));
         Console.WriteLine(string.Create(c, $"simulation speed: {measuredGame / Math.Max(measuredWall, 1e-9):0} x real time ({measuredWall:0.000} s wall; {measuredGame / Math.Max(measuredCpu, 1e-9):0} x by the main thread's CPU time, {measuredCpu:0.000} s)"));
@@ -112,7 +127,56 @@ internal static class FrameHarness
         Console.WriteLine(string.Create(c, $"collections during the stretch: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}"));
         Console.WriteLine(string.Create(c, $"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
         if (timings is not null) PrintBreakdown(timings, times.Count, c);
+        if (window && draws.Count > 0) PrintRenderer(draws, uiMs, c);
+        if (floor && draws.Count > 0) RunFloorBeside(times, draws, Text(args, "--floor-dir"), width, height, msaa, c);
         return 0;
+    }
+
+    // What the renderer drew per measured frame: medians of the counts, means of its stages' CPU times.
+    private static void PrintRenderer(List<RenderStats> s, List<double> uiMs, CultureInfo c)
+    {
+        static double Median(IEnumerable<double> v)
+        {
+            var l = v.Order().ToList();
+            return l[l.Count / 2];
+        }
+        double mainDraws = Median(s.Select(x => (double)(x.DrawCalls - x.ShadowDrawCalls)));
+        double shadowDraws = Median(s.Select(x => (double)x.ShadowDrawCalls));
+        double mainTris = Median(s.Select(x => (double)x.MainTriangles));
+        double shadowTris = Median(s.Select(x => (double)x.ShadowTriangles));
+        Console.WriteLine(string.Create(c, $"renderer (medians): draws {mainDraws:0} main + {shadowDraws:0} shadow; triangles {mainTris:0} main + {shadowTris:0} shadow ({shadowTris / Math.Max(1, mainTris):0.00} x the main pass)"));
+        Console.WriteLine(string.Create(c, $"renderer CPU ms (means): batch {s.Average(x => x.BatchMs):0.000}  collect {s.Average(x => x.CollectMs):0.000}  shadow {s.Average(x => x.ShadowMs):0.000}  main {s.Average(x => x.MainMs):0.000}  interface {uiMs.Average():0.000}"));
+    }
+
+    // The bare floor right after the game, at the same size and MSAA, drawing the game's median triangle count
+    // as merged cubes (12 triangles each), with a shadow pass when the game had one.
+    private static void RunFloorBeside(List<double> gameTimes, List<RenderStats> s, string? floorDir, int width, int height, bool msaa, CultureInfo c)
+    {
+        var source = Yardsticks.FloorSource(floorDir);
+        if (source is null)
+        {
+            Console.WriteLine("floor: skipped, ../shared/tools/raylib-floor is not beside the repository (--floor-dir DIR names another copy)");
+            return;
+        }
+        var dll = Yardsticks.BuildFloor(source, Console.Out);
+        if (dll is null)
+        {
+            Console.WriteLine($"floor: skipped, {source} does not build");
+            return;
+        }
+        var tris = s.Select(x => x.MainTriangles).Order().ToList();
+        int cubes = Math.Max(1, (int)Math.Round(tris[tris.Count / 2] / 12.0));
+        bool shadow = s.Select(x => x.ShadowTriangles).Order().ElementAt(s.Count / 2) > 0;
+        int frames = Math.Clamp(gameTimes.Count, 300, 1200);
+        var f = Yardsticks.RunFloor(dll, cubes, frames, shadow, width, height, msaa);
+        if (f is null)
+        {
+            Console.WriteLine("floor: skipped, the floor did not run (is there a display?)");
+            return;
+        }
+        double gm = P(gameTimes, 0.5), g99 = P(gameTimes, 0.99);
+        Console.WriteLine(string.Create(c, $"floor: {f.Cubes} cubes ({f.Cubes * 12} triangles) {f.Mode} {width}x{height}{(msaa ? " 4x MSAA" : "")}, {frames} frames: median {f.Median:0.00}  p95 {f.P95:0.00}  p99 {f.P99:0.00} ms"));
+        Console.WriteLine(string.Create(c, $"game / floor: median {gm:0.00} / {f.Median:0.00} = {gm / f.Median:0.00} x   p99 {g99:0.00} / {f.P99:0.00} = {g99 / f.P99:0.00} x"));
     }
 
     // Where the wall time of the measured stretch went, per frame; physics parts are per physics step.
@@ -134,6 +198,12 @@ internal static class FrameHarness
     private static double P(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 
     private static double P(List<long> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+
+    private static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
 
     private static float Value(string[] args, string name, float fallback)
     {

@@ -50,6 +50,9 @@ public sealed class RaylibRenderer : IDisposable
     private World? drawnWorld;
     private int frame;
     private int drawCalls;
+    private int shadowDrawCalls;
+    private int mainTriangles;
+    private int shadowTriangles;
 
     public RaylibRenderer()
     {
@@ -89,7 +92,7 @@ public sealed class RaylibRenderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         frame++;
         gpu.Frame = frame;
-        drawCalls = 0;
+        drawCalls = shadowDrawCalls = mainTriangles = shadowTriangles = 0;
         if (!ReferenceEquals(world, drawnWorld))
         {
             // Nothing uploaded for another world is drawn again.
@@ -142,7 +145,12 @@ public sealed class RaylibRenderer : IDisposable
 
         if (frame % SweepEvery == 0) gpu.Sweep(IdleFrames);
         Stats = new RenderStats(drawCalls, batcher.Batches.Count, batcher.Loose.Count, casters.Count, opaque.Count, blended.Count,
-            Ms(start, batched), Ms(batched, collected), Ms(collected, shadowed), Ms(shadowed, drawn));
+            Ms(start, batched), Ms(batched, collected), Ms(collected, shadowed), Ms(shadowed, drawn))
+        {
+            ShadowDrawCalls = shadowDrawCalls,
+            MainTriangles = mainTriangles,
+            ShadowTriangles = shadowTriangles,
+        };
     }
 
     /// <summary>The debug frame-rate readout in the view's top left corner, formatted without allocating.</summary>
@@ -264,6 +272,8 @@ public sealed class RaylibRenderer : IDisposable
             {
                 DrawMesh(part, depthMaterial, c.Transform);
                 drawCalls++;
+                shadowDrawCalls++;
+                shadowTriangles += part.TriangleCount;
             }
         }
         EndMode3D();
@@ -333,6 +343,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             DrawMesh(part, shader.Material, item.Transform);
             drawCalls++;
+            mainTriangles += part.TriangleCount;
         }
         if (item.TwoSided) Rlgl.EnableBackfaceCulling();
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
@@ -37,6 +38,9 @@ public sealed class WindowHost
 
     public GameViewport Viewport => viewport;
 
+    /// <summary>CPU time of the last frame's interface pass in milliseconds (handing it to GL, not its rasterisation).</summary>
+    public double UiMs { get; private set; }
+
     /// <summary>Called after each frame with its index and its wall time in milliseconds (benches use it).</summary>
     public Action<int, double>? AfterFrame { get; set; }
 
@@ -74,12 +78,15 @@ public sealed class WindowHost
                 audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
+                // The monotonic clock is shared by processes, so a launcher can tell how long start-up took.
+                if (frame == 0) World.Logger.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn (monotonic clock {Stopwatch.GetTimestamp()})"));
                 frame++;
             }
             if (options.ScreenshotPath is not null && !(options.MaxFrames is { } mf && frame == mf)) SaveScreenshot(options.ScreenshotPath);
         }
         finally
         {
+            World.Logger.Info(string.Create(CultureInfo.InvariantCulture, $"Window closing: peak working set {Process.GetCurrentProcess().PeakWorkingSet64} bytes"));
             Ui.Dispose();
             Ui = null;
             Renderer.Dispose();
@@ -124,7 +131,9 @@ public sealed class WindowHost
         BeginDrawing();
         ClearBackground(RlColor.Black);
         Renderer!.Draw(World, viewport);
+        long ui = Stopwatch.GetTimestamp();
         Ui!.Draw(World, viewport);
+        UiMs = Stopwatch.GetElapsedTime(ui).TotalMilliseconds;
         if (ShowFrameRate) Renderer.DrawFrameRate(viewport, lastFrameMs);
         // The shot is read back before the buffers swap, so it is exactly this frame.
         if (lastFrame && options.ScreenshotPath is not null)
