@@ -49,6 +49,8 @@ internal static class FrameHarness
         long allocStart = 0;
         var wall = Stopwatch.StartNew();
         double measuredWall = 0, measuredGame = 0, gameStart = 0, cpuStart = 0, measuredCpu = 0;
+        var process = Process.GetCurrentProcess();
+        TimeSpan processCpuStart = default, processCpu = default;
 
         void After(double ms)
         {
@@ -58,6 +60,8 @@ internal static class FrameHarness
                 gameStart = world.Time.TimeSinceStartPrecise;
                 timings?.Reset();
                 cpuStart = ThreadClock.Seconds();
+                process.Refresh();
+                processCpuStart = process.TotalProcessorTime;
                 // For lining a profiler's samples up with the measured stretch (Stopwatch ticks are the
                 // monotonic clock in nanoseconds on Linux).
                 if (mark) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"measured stretch starts at {Stopwatch.GetTimestamp()}"));
@@ -76,7 +80,12 @@ internal static class FrameHarness
                 measuredWall = wall.Elapsed.TotalSeconds;
                 measuredCpu = ThreadClock.Seconds() - cpuStart;
                 measuredGame = world.Time.TimeSinceStartPrecise - gameStart;
-                if (measuredGame >= seconds) world.Quit(0);
+                if (measuredGame >= seconds)
+                {
+                    process.Refresh();
+                    processCpu = process.TotalProcessorTime - processCpuStart;
+                    world.Quit(0);
+                }
             }
             allocStart = GC.GetAllocatedBytesForCurrentThread();
             frame++;
@@ -126,6 +135,8 @@ internal static class FrameHarness
         Console.WriteLine(string.Create(c, $"allocated bytes/frame: median {P(sortedAllocs, 0.5):0}  p95 {P(sortedAllocs, 0.95):0}  mean {allocs.Average():0}"));
         Console.WriteLine(string.Create(c, $"collections during the stretch: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}"));
         Console.WriteLine(string.Create(c, $"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+        // The work a frame costs, the GL's raster threads included: far steadier on a busy machine than wall time.
+        if (window) Console.WriteLine(string.Create(c, $"process CPU per frame: {processCpu.TotalMilliseconds / Math.Max(1, times.Count):0.00} ms"));
         if (timings is not null) PrintBreakdown(timings, times.Count, c);
         if (window && draws.Count > 0) PrintRenderer(draws, uiMs, c);
         if (floor && draws.Count > 0) RunFloorBeside(times, draws, Text(args, "--floor-dir"), width, height, msaa, c);
