@@ -20,6 +20,7 @@ public sealed class WindowHost
     private double lastFrameMs;
     private bool drawingLastFrame;
     private Action? drawFrame;
+    private ulong scenesDrawn;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -78,8 +79,7 @@ public sealed class WindowHost
                 audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
-                // The monotonic clock is shared by processes, so a launcher can tell how long start-up took.
-                if (frame == 0) World.Logger.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn (monotonic clock {Stopwatch.GetTimestamp()})"));
+                NoteFirstDraws(frame);
                 frame++;
             }
             if (options.ScreenshotPath is not null && !(options.MaxFrames is { } mf && frame == mf)) SaveScreenshot(options.ScreenshotPath);
@@ -94,6 +94,19 @@ public sealed class WindowHost
             CloseWindow();
         }
         return World.ExitCode ?? 0;
+    }
+
+    // The monotonic clock is shared by processes, so a launcher can tell how long start-up took: to the first
+    // frame, and to the first frame of each scene (the boot scene's, then the level's).
+    private void NoteFirstDraws(int frame)
+    {
+        long now = Stopwatch.GetTimestamp();
+        var c = CultureInfo.InvariantCulture;
+        if (frame == 0) World.Logger.Info(string.Create(c, $"First frame drawn (monotonic clock {now})"));
+        int scene = World.Scenes.ActiveIndex;
+        if (scene is < 0 or >= 64 || (scenesDrawn & (1UL << scene)) != 0) return;
+        scenesDrawn |= 1UL << scene;
+        World.Logger.Info(string.Create(c, $"First frame of scene {scene} drawn (monotonic clock {now})"));
     }
 
     private void PollWindow()
