@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
+using UiFont = JunctionDash.Engine.UI.Font;
 
 namespace JunctionDash.Engine.Raylib;
 
@@ -21,6 +22,7 @@ public sealed class WindowHost
     private bool drawingLastFrame;
     private Action? drawFrame;
     private ulong scenesDrawn;
+    private int drawnScene = -1;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -57,6 +59,9 @@ public sealed class WindowHost
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        // The interface's glyphs rasterise on worker threads while the window and its GL context open.
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var face in UiFont.Body.Faces.Concat(UiFont.Heading.Faces)) UiFontAtlas.Prepare(face, contentRoot);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
         SetExitKey(KeyboardKey.Null);
@@ -103,7 +108,7 @@ public sealed class WindowHost
         long now = Stopwatch.GetTimestamp();
         var c = CultureInfo.InvariantCulture;
         if (frame == 0) World.Logger.Info(string.Create(c, $"First frame drawn (monotonic clock {now})"));
-        int scene = World.Scenes.ActiveIndex;
+        int scene = drawnScene;
         if (scene is < 0 or >= 64 || (scenesDrawn & (1UL << scene)) != 0) return;
         scenesDrawn |= 1UL << scene;
         World.Logger.Info(string.Create(c, $"First frame of scene {scene} drawn (monotonic clock {now})"));
@@ -141,6 +146,7 @@ public sealed class WindowHost
 
     private void Draw(bool lastFrame)
     {
+        drawnScene = World.Scenes.ActiveIndex;
         BeginDrawing();
         ClearBackground(RlColor.Black);
         Renderer!.Draw(World, viewport);
