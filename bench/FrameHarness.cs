@@ -28,7 +28,11 @@ internal static class FrameHarness
         float seconds = Value(args, "--seconds", 60f);
         int warmupFrames = (int)Value(args, "--warmup-frames", window ? 240 : DefaultWarmupFrames);
         var (width, height) = WindowOptions.ParseSize(Text(args, "--size") ?? "540x960");
-        bool msaa = !args.Contains("--no-msaa");
+        // Antialiasing: the edge filter (the game's default), 4x MSAA, or none.
+        string aa = Text(args, "--aa") ?? "filter";
+        if (aa is not ("filter" or "msaa" or "none")) throw new ArgumentException("--aa takes filter, msaa or none");
+        bool edgeFilter = aa == "filter";
+        bool msaa = aa == "msaa";
         bool floor = window && !args.Contains("--no-floor");
         WindowHost? host = null;
         var draws = new List<RenderStats>(8192);
@@ -107,7 +111,7 @@ internal static class FrameHarness
 
         if (window)
         {
-            host = new WindowHost(world, new WindowOptions { Width = width, Height = height, VSync = false, Msaa = msaa })
+            host = new WindowHost(world, new WindowOptions { Width = width, Height = height, VSync = false, Msaa = msaa, EdgeFilter = edgeFilter })
             {
                 AfterFrame = (_, ms) => After(ms),
                 ShowFrameRate = false,
@@ -128,7 +132,7 @@ internal static class FrameHarness
         times.Sort();
         var sortedAllocs = allocs.Order().ToList();
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"mode: {(window ? $"window {width}x{height}{(msaa ? " 4x MSAA" : " no MSAA")}" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {warmupFrames} warm-up, {reloads} reloads"));
+        Console.WriteLine(string.Create(c, $"mode: {(window ? $"window {width}x{height}{(msaa ? " 4x MSAA" : edgeFilter ? " edge filter" : " no MSAA")}" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {warmupFrames} warm-up, {reloads} reloads"));
         Console.WriteLine(string.Create(c, $"frame ms: median {P(times, 0.5):0.000}  p95 {P(times, 0.95):0.000}  p99 {P(times, 0.99):0.000}  max {times[^1]:0.000}"));
         Console.WriteLine(string.Create(c, $"fps (from the median): {1000 / P(times, 0.5):0}"));
         Console.WriteLine(string.Create(c, $"simulation speed: {measuredGame / Math.Max(measuredWall, 1e-9):0} x real time ({measuredWall:0.000} s wall; {measuredGame / Math.Max(measuredCpu, 1e-9):0} x by the main thread's CPU time, {measuredCpu:0.000} s)"));
@@ -139,7 +143,8 @@ internal static class FrameHarness
         if (window) Console.WriteLine(string.Create(c, $"process CPU per frame: {processCpu.TotalMilliseconds / Math.Max(1, times.Count):0.00} ms"));
         if (timings is not null) PrintBreakdown(timings, times.Count, c);
         if (window && draws.Count > 0) PrintRenderer(draws, uiMs, c);
-        if (floor && draws.Count > 0) RunFloorBeside(times, draws, Text(args, "--floor-dir"), width, height, msaa, c);
+        // The edge filter stands in for multisampling: the floor keeps its 4x MSAA then (the same look).
+        if (floor && draws.Count > 0) RunFloorBeside(times, draws, processCpu.TotalMilliseconds / Math.Max(1, times.Count), Text(args, "--floor-dir"), width, height, aa != "none", c);
         return 0;
     }
 
@@ -161,7 +166,7 @@ internal static class FrameHarness
 
     // The bare floor right after the game, at the same size and MSAA, drawing the game's median triangle count
     // as merged cubes (12 triangles each), with a shadow pass when the game had one.
-    private static void RunFloorBeside(List<double> gameTimes, List<RenderStats> s, string? floorDir, int width, int height, bool msaa, CultureInfo c)
+    private static void RunFloorBeside(List<double> gameTimes, List<RenderStats> s, double gameCpu, string? floorDir, int width, int height, bool msaa, CultureInfo c)
     {
         var source = Yardsticks.FloorSource(floorDir);
         if (source is null)
@@ -187,7 +192,7 @@ internal static class FrameHarness
         }
         double gm = P(gameTimes, 0.5), g99 = P(gameTimes, 0.99);
         Console.WriteLine(string.Create(c, $"floor: {f.Cubes} cubes ({f.Cubes * 12} triangles) {f.Mode} {width}x{height}{(msaa ? " 4x MSAA" : "")}, {frames} frames: median {f.Median:0.00}  p95 {f.P95:0.00}  p99 {f.P99:0.00} ms"));
-        Console.WriteLine(string.Create(c, $"game / floor: median {gm:0.00} / {f.Median:0.00} = {gm / f.Median:0.00} x   p99 {g99:0.00} / {f.P99:0.00} = {g99 / f.P99:0.00} x"));
+        Console.WriteLine(string.Create(c, $"game / floor: median {gm:0.00} / {f.Median:0.00} = {gm / f.Median:0.00} x   p99 {g99:0.00} / {f.P99:0.00} = {g99 / f.P99:0.00} x   process CPU per frame {gameCpu:0.0} / {f.CpuMsPerFrame:0.0} = {gameCpu / f.CpuMsPerFrame:0.00} x"));
     }
 
     // Where the wall time of the measured stretch went, per frame; physics parts are per physics step.

@@ -63,12 +63,29 @@ internal static partial class Yardsticks
     {
         var env = new Dictionary<string, string> { ["FLOOR_MSAA"] = msaa ? "1" : "0" };
         var mode = shadow ? "shadow-merged" : "merged";
+        double cpu0 = ChildrenCpuMs();
         var (code, output) = Run("dotnet", [dll, cubes.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture), mode, $"{width}x{height}"], env);
+        double cpu = ChildrenCpuMs() - cpu0;
         if (code != 0) return null;
         var m = FloorLine().Match(output);
         if (!m.Success) return null;
-        return new FloorResult(cubes, mode, Num(m.Groups["median"].Value), Num(m.Groups["p95"].Value), Num(m.Groups["p99"].Value));
+        // The floor draws 30 frames before it measures; its start-up is a small part of the total.
+        return new FloorResult(cubes, mode, Num(m.Groups["median"].Value), Num(m.Groups["p95"].Value), Num(m.Groups["p99"].Value),
+            double.IsNaN(cpu) ? double.NaN : cpu / (frames + 30));
     }
+
+    /// <summary>Processor time of the finished child processes so far, in milliseconds (NaN where the system does not say).</summary>
+    public static unsafe double ChildrenCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        var usage = stackalloc long[18];
+        if (getrusage(-1, usage) != 0) return double.NaN;
+        // struct rusage opens with two timevals: user and system time, seconds then microseconds.
+        return (usage[0] + usage[2]) * 1000.0 + (usage[1] + usage[3]) / 1000.0;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern unsafe int getrusage(int who, long* usage);
 
     public static (int Code, string Output) Run(string file, IEnumerable<string> args, IDictionary<string, string>? env)
     {
@@ -101,4 +118,4 @@ internal static partial class Yardsticks
     private static partial Regex FloorLine();
 }
 
-internal sealed record FloorResult(int Cubes, string Mode, double Median, double P95, double P99);
+internal sealed record FloorResult(int Cubes, string Mode, double Median, double P95, double P99, double CpuMsPerFrame);

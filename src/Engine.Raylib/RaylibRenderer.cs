@@ -41,6 +41,11 @@ public sealed class RaylibRenderer : IDisposable
     private RlMaterial depthMaterial;
     private RenderTexture2D shadowMap;
     private int shadowMapSize;
+    private readonly Shader edgeFilter;
+    private readonly int edgeFilterTexel;
+    private RenderTexture2D viewTarget;
+    private Point viewTargetSize;
+    private bool drawingIntoView;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<Caster> casters = new();
@@ -61,6 +66,8 @@ public sealed class RaylibRenderer : IDisposable
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depth;
+        edgeFilter = LoadShaderFromMemory(null, Shaders.EdgeFilterFragment);
+        edgeFilterTexel = GetShaderLocation(edgeFilter, "texel");
         batcher.BatchRemoved += OnBatchRemoved;
     }
 
@@ -85,6 +92,12 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The side of the shadow map in texels now (it follows the view's height).</summary>
     public int ShadowMapSize => shadowMapSize;
 
+    /// <summary>
+    /// Smooths the 3D view's edges with a filter over the finished image instead of multisampling (ask the window
+    /// for no MSAA then): the view is drawn into a target of its own and filtered onto the screen.
+    /// </summary>
+    public bool EdgeFilter { get; set; }
+
     public StaticBatcher Batcher => batcher;
 
     /// <summary>GPU meshes held now (tells whether uploads are let go).</summary>
@@ -107,13 +120,9 @@ public sealed class RaylibRenderer : IDisposable
         var cam = rw.MainCamera;
         var bg = cam?.background ?? Color.Black;
         Rlgl.DrawRenderBatchActive();
-        // A scissored clear is drawn as geometry under software GL; a whole-target one is nearly free.
-        bool wholeTarget = view.X == 0 && view.Y == 0 && view.Width == GetRenderWidth() && view.Height == GetRenderHeight();
-        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        ClearBackground(ToRl(bg with { a = 1f }));
-        if (!wholeTarget) EndScissorMode();
         if (cam is null)
         {
+            ClearView(view, bg);
             Stats = default;
             return;
         }
@@ -140,7 +149,21 @@ public sealed class RaylibRenderer : IDisposable
         if (WaitForGpuEachPass) WaitForGpu();
         long shadowed = Stopwatch.GetTimestamp();
 
-        MainPass(rw, view, wholeTarget, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows, shadowTexelWorld);
+        // With the edge filter the view is drawn whole into a target of its own, then filtered onto the screen.
+        var into = view;
+        if (EdgeFilter)
+        {
+            FitViewTarget(view.Width, view.Height);
+            BeginTextureMode(viewTarget);
+            into = new GameViewport(0, 0, view.Width, view.Height);
+        }
+        bool wholeTarget = ClearView(into, bg);
+        MainPass(rw, into, wholeTarget, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows, shadowTexelWorld);
+        if (EdgeFilter)
+        {
+            EndTextureMode();
+            FilterOnto(view);
+        }
         if (WaitForGpuEachPass)
         {
             Rlgl.DrawRenderBatchActive();
@@ -365,7 +388,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         BeginMode3D(dummyCamera);
-        Rlgl.Viewport(view.X, GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.Viewport(view.X, TargetHeight - view.Y - view.Height, view.Width, view.Height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
 
@@ -411,8 +434,49 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         EndMode3D();
         if (!wholeTarget) EndScissorMode();
-        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Rlgl.Viewport(0, 0, TargetWidth, TargetHeight);
     }
+
+    private int TargetWidth => drawingIntoView ? viewTargetSize.X : GetRenderWidth();
+
+    private int TargetHeight => drawingIntoView ? viewTargetSize.Y : GetRenderHeight();
+
+    /// <summary>Clears the view in the framebuffer drawn into; true when the view is all of it.</summary>
+    private bool ClearView(GameViewport view, Color bg)
+    {
+        // A scissored clear is drawn as geometry under software GL; a whole-target one is nearly free.
+        bool wholeTarget = view.X == 0 && view.Y == 0 && view.Width == TargetWidth && view.Height == TargetHeight;
+        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        ClearBackground(ToRl(bg with { a = 1f }));
+        if (!wholeTarget) EndScissorMode();
+        return wholeTarget;
+    }
+
+    private void FitViewTarget(int width, int height)
+    {
+        drawingIntoView = true;
+        if (viewTargetSize == new Point(width, height)) return;
+        if (viewTarget.Id != 0) UnloadRenderTexture(viewTarget);
+        viewTarget = LoadRenderTexture(width, height);
+        SetTextureFilter(viewTarget.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(viewTarget.Texture, TextureWrap.Clamp);
+        viewTargetSize = new Point(width, height);
+    }
+
+    private void FilterOnto(GameViewport view)
+    {
+        drawingIntoView = false;
+        var texel = new Vector2(1f / view.Width, 1f / view.Height);
+        SetShaderValue(edgeFilter, edgeFilterTexel, texel, ShaderUniformDataType.Vec2);
+        BeginShaderMode(edgeFilter);
+        // Render textures are stored bottom up.
+        DrawTexturePro(viewTarget.Texture, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(view.X, view.Y, view.Width, view.Height),
+            Vector2.Zero, 0f, RlColor.White);
+        EndShaderMode();
+        drawCalls++;
+    }
+
+    private readonly record struct Point(int X, int Y);
 
     private void DrawLit(in DrawItem item)
     {
@@ -491,6 +555,9 @@ public sealed class RaylibRenderer : IDisposable
         textured.Unload();
         UnloadMaterial(depthMaterial);
         if (shadowMapSize != 0) UnloadShadowMap();
+        if (viewTarget.Id != 0) UnloadRenderTexture(viewTarget);
+        viewTarget = default;
+        UnloadShader(edgeFilter);
         drawnWorld = null;
     }
 

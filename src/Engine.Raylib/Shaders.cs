@@ -132,4 +132,38 @@ internal static class Shaders
         out vec4 c;
         void main() { c = vec4(1.0); }
         """;
+
+    // The edge filter over the finished 3D view (raylib's default vertex shader feeds it): where the local
+    // contrast is high, blend along the edge's direction, found from four bilinear reads half a pixel off the
+    // diagonals (each the mean of a 2x2 block). Flat areas leave after five reads. Under software GL this costs
+    // far less than 4x multisampling, which multiplies the depth and colour work of every triangle.
+    public const string EdgeFilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float nw = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
+            float ne = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
+            float sw = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
+            float se = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            float lm = dot(m, toLuma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.1)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, toLuma);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
 }

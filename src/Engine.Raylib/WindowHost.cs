@@ -56,7 +56,7 @@ public sealed class WindowHost
     public int Run()
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa && !options.EdgeFilter) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         // The interface's glyphs rasterise on worker threads while the window and its GL context open.
@@ -67,7 +67,7 @@ public sealed class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.VSync ? 60 : 0);
         if (options.Fullscreen) ToggleFullscreen();
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer { EdgeFilter = options.EdgeFilter };
         using var audio = RaylibAudio.Open(World);
         Ui = new UiRenderer(World.Logger);
         Opened?.Invoke(this);
