@@ -21,7 +21,7 @@ namespace JunctionDash.Engine.Raylib;
 public sealed class RaylibRenderer : IDisposable
 {
     // The shadow map follows the view's height, so a shadow texel covers about as many pixels at any window size.
-    private const float ShadowTexelsPerPixel = 2.13f;
+    private const float ShadowTexelsPerPixel = 1.6f;
     private const int MinShadowMap = 1024;
     private const int MaxShadowMap = 4096;
     private const int ShadowSlot = 10;
