@@ -149,9 +149,11 @@ public sealed class RaylibRenderer : IDisposable
         if (WaitForGpuEachPass) WaitForGpu();
         long shadowed = Stopwatch.GetTimestamp();
 
-        // With the edge filter the view is drawn whole into a target of its own, then filtered onto the screen.
+        // With the edge filter the view is drawn whole into a target of its own, then filtered onto the screen;
+        // a view with nothing in it (the boot scene's) has no edges and goes straight to the screen.
         var into = view;
-        if (EdgeFilter)
+        bool filter = EdgeFilter && opaque.Count + blended.Count > 0;
+        if (filter)
         {
             FitViewTarget(view.Width, view.Height);
             BeginTextureMode(viewTarget);
@@ -159,7 +161,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         bool wholeTarget = ClearView(into, bg);
         MainPass(rw, into, wholeTarget, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows, shadowTexelWorld);
-        if (EdgeFilter)
+        if (filter)
         {
             EndTextureMode();
             FilterOnto(view);
