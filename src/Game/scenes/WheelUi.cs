@@ -66,7 +66,7 @@ public sealed class WheelUi
     {
         var holder = Fill(root, "Lucky Wheel").Node;
         var panel = Veil(holder, "Wheel Panel", new Color(0.04f, 0.06f, 0.14f, 0.86f)).Node;
-        var title = Label(panel, "Title", "LUCKY WHEEL", new Vector2(0, -300), new Vector2(900, 130), 104, Gold, Font.Heading, anchor: new Vector2(0.5f, 1));
+        var title = Label(panel, "Title", "LUCKY WHEEL", new Vector2(0, -300), new Vector2(900, 130), 104, Gold, GameFonts.Heading, anchor: new Vector2(0.5f, 1));
         title.shadowColor = new Color(0.3f, 0.15f, 0, 0.6f);
         title.shadowOffset = new Vector2(0, -8);
         var close = MakeButton(panel, "Close", null, new Vector2(-90, -300), new Vector2(116), Pink, UiIcon.Cross, new Vector2(1, 1));
@@ -130,13 +130,13 @@ public sealed class WheelUi
         wheelSpinner.buttonSpin = SpinButton;
         var count = Pill(SpinButton.Node, "Tickets", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(110, 76), Pink);
         count.blocksPointer = false;
-        wheelSpinner.ticketText = Label(count.Node, "Count", "0", Vector2.Zero, new Vector2(90, 64), 50, Color.White, Font.Heading);
+        wheelSpinner.ticketText = Label(count.Node, "Count", "0", Vector2.Zero, new Vector2(90, 64), 50, Color.White, GameFonts.Heading);
 
         WatchButton = MakeButton(panel, "Watch For Tickets", "+2 TICKETS", new Vector2(0, 350), new Vector2(460, 120), Blue, UiIcon.Play, new Vector2(0.5f, 0), 52);
         WatchButton.onClick.AddListener(wheelSpinner.WatchVideo);
         wheelSpinner.watchButton = WatchButton.Node;
 
-        var countdown = Label(panel, "Countdown", TimeCountdown.Idle, new Vector2(0, 260), new Vector2(800, 64), 46, Color.White, Font.Heading, anchor: new Vector2(0.5f, 0));
+        var countdown = Label(panel, "Countdown", TimeCountdown.Idle, new Vector2(0, 260), new Vector2(800, 64), 46, Color.White, GameFonts.Heading, anchor: new Vector2(0.5f, 0));
         var timer = countdown.Node.AddComponent<TimeCountdown>();
         timer.keyDayPast = WheelSpinner.TimeSpinName;
         timer.targetCountDown = holder;
@@ -196,7 +196,7 @@ public sealed class WheelUi
         var lost = At(node, "Lost", Centre, new Vector2(0, 250), new Vector2(90)).Node;
         Icon(lost, UiIcon.Cross, Centre, Vector2.Zero, 80, Color.White);
         wing.lostImage = lost;
-        var label = Label(node, "Text", "", new Vector2(0, 160), new Vector2(160, 64), 52, Color.White, Font.Heading);
+        var label = Label(node, "Text", "", new Vector2(0, 160), new Vector2(160, 64), 52, Color.White, GameFonts.Heading);
         label.shadowColor = new Color(0, 0, 0, 0.35f);
         label.shadowOffset = new Vector2(0, -4);
         wing.coinText = label;
@@ -208,7 +208,7 @@ public sealed class WheelUi
         var veil = Veil(panel, name, new Color(0.04f, 0.06f, 0.14f, 0.5f)).Node;
         var card = Panel(veil, "Card", new Vector2(0, 60), new Vector2(820, 760), Paper, 60);
         Ribbon(card.Node, heading, colour, 620);
-        Label(card.Node, "Line", line, new Vector2(0, -130), new Vector2(700, 60), 44, Soft, Font.Heading);
+        Label(card.Node, "Line", line, new Vector2(0, -130), new Vector2(700, 60), 44, Soft, GameFonts.Heading);
         stage = At(card.Node, "Stage", Centre, new Vector2(0, 40), new Vector2(600, 360)).Node;
         var ok = MakeButton(card.Node, "Continue", "OK", new Vector2(0, 110), new Vector2(360, 140), colour, null, new Vector2(0.5f, 0), 64);
         var node = veil;

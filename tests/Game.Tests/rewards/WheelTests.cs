@@ -1,7 +1,6 @@
 using JunctionDash.Engine;
 using JunctionDash.Game.Rewards;
 using JunctionDash.Game.Run;
-using JunctionDash.Game.Scenes;
 using JunctionDash.Game.Tests.Content;
 using JunctionDash.Game.Tests.Services;
 
