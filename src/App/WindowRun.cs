@@ -22,16 +22,12 @@ internal static class WindowRun
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             MaxFrames = options.Frames,
+            // The game's Chinese face too, so the first panel showing it does not stall.
+            Fonts = [GameFonts.Body, GameFonts.Heading],
         })
         {
             // The readout would sit on the coin counter; F3 shows it.
             ShowFrameRate = false,
-            // The game's Chinese face too, so the first panel showing it does not stall.
-            Opened = h =>
-            {
-                h.Ui!.Preload(GameFonts.Body);
-                h.Ui.Preload(GameFonts.Heading);
-            },
         };
         try
         {

@@ -33,8 +33,8 @@ public sealed class UiRenderer : IDisposable
     {
         this.log = log;
         ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
-        Preload(UiFont.Body);
-        Preload(UiFont.Heading);
+        Preload(UiFont.Latin);
+        Preload(UiFont.LatinBold);
     }
 
     /// <summary>The folder holding fonts/ (the content folder next to the binary unless told otherwise).</summary>

@@ -3,7 +3,6 @@ using System.Globalization;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
-using UiFont = JunctionDash.Engine.UI.Font;
 
 namespace JunctionDash.Engine.Raylib;
 
@@ -61,7 +60,7 @@ public sealed class WindowHost
         SetConfigFlags(flags);
         // The interface's glyphs rasterise on worker threads while the window and its GL context open.
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var face in UiFont.Body.Faces.Concat(UiFont.Heading.Faces)) UiFontAtlas.Prepare(face, contentRoot);
+        foreach (var face in options.Fonts.SelectMany(f => f.Faces).Distinct()) UiFontAtlas.Prepare(face, contentRoot);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
         // Without a window every later call into the GL context crashes the process.
@@ -72,6 +71,7 @@ public sealed class WindowHost
         Renderer = new RaylibRenderer { EdgeFilter = options.EdgeFilter };
         using var audio = RaylibAudio.Open(World);
         Ui = new UiRenderer(World.Logger);
+        foreach (var font in options.Fonts) Ui.Preload(font);
         Opened?.Invoke(this);
         int frame = 0;
         try

@@ -1,3 +1,5 @@
+using UiFont = JunctionDash.Engine.UI.Font;
+
 namespace JunctionDash.Engine.Raylib;
 
 /// <summary>How the window host opens its window; the command line fills this in.</summary>
@@ -22,6 +24,9 @@ public sealed record WindowOptions
 
     /// <summary>4x multisampling of the window (ignored when <see cref="EdgeFilter"/> is on).</summary>
     public bool Msaa { get; init; } = true;
+
+    /// <summary>The fonts the interface uses: their glyphs are made while the window opens, not on first use.</summary>
+    public IReadOnlyList<UiFont> Fonts { get; init; } = [UiFont.Latin, UiFont.LatinBold];
 
     /// <summary>Smooth the 3D view's edges with a filter over the image instead of multisampling.</summary>
     public bool EdgeFilter { get; init; } = true;

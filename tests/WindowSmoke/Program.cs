@@ -45,6 +45,7 @@ var options = new WindowOptions
     ScreenshotPath = shot,
     VSync = !bench,
     Title = "window smoke",
+    Fonts = [GameFonts.Body, GameFonts.Heading],
 };
 var host = new WindowHost(world, options);
 var times = new List<double>(frames + 1);
@@ -86,9 +87,7 @@ host.Opened = h =>
     h.Renderer!.WaitForGpuEachPass = profile;
     if (!uiDemo) return;
     UiDemo.Build(world);
-    h.Ui!.Preload(GameFonts.Body);
-    h.Ui.Preload(GameFonts.Heading);
-    fontsMissing = !h.Ui.FontLoaded(GameFonts.Body) || !h.Ui.FontLoaded(GameFonts.Heading);
+    fontsMissing = !h.Ui!.FontLoaded(GameFonts.Body) || !h.Ui.FontLoaded(GameFonts.Heading);
 };
 int code = host.Run();
 if (fontsMissing)

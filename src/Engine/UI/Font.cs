@@ -44,11 +44,14 @@ public sealed class Font
     /// <summary>Where a glyph of the face starts below the line's top, as a fraction of the size (baselines line up).</summary>
     public float GlyphTop(FontFace face) => Baseline - face.Ascent * EmPerSize;
 
-    /// <summary>Book weight, Latin only: the default of every text.</summary>
-    public static readonly Font Body = new("Body", FontFace.Sans);
+    /// <summary>
+    /// Book weight, Latin only: the default of every text. Named for what it holds, so a game reaches for its own
+    /// fonts (with the faces of its other scripts) rather than this one by habit.
+    /// </summary>
+    public static readonly Font Latin = new("Latin", FontFace.Sans);
 
-    /// <summary>Bold, Latin only, for headings, buttons and counters.</summary>
-    public static readonly Font Heading = new("Heading", FontFace.SansBold);
+    /// <summary>Bold, Latin only.</summary>
+    public static readonly Font LatinBold = new("Latin Bold", FontFace.SansBold);
 
     public override string ToString() => Name;
 }

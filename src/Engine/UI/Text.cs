@@ -11,7 +11,7 @@ public sealed class Text : Graphic
 {
     public string text = "";
 
-    public Font font = Font.Body;
+    public Font font = Font.Latin;
 
     public float fontSize = 48f;
 

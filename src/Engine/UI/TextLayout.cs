@@ -15,7 +15,7 @@ public sealed class TextLayout
     /// <summary>The string that is drawn: the text with rich-text tags taken out.</summary>
     public string Display { get; private set; } = "";
 
-    public Font Font { get; private set; } = Font.Body;
+    public Font Font { get; private set; } = Font.Latin;
 
     /// <summary>The size used, which a shrink-to-fit text may have lowered.</summary>
     public float FontSize { get; private set; }

@@ -8,9 +8,9 @@ namespace JunctionDash.Engine.UI;
 /// </summary>
 public sealed class UiStyle
 {
-    public Font Body { get; init; } = Font.Body;
+    public Font Body { get; init; } = Font.Latin;
 
-    public Font Heading { get; init; } = Font.Heading;
+    public Font Heading { get; init; } = Font.LatinBold;
 
     /// <summary>The white disc behind round toggles and badges, tinted by their colour.</summary>
     public Sprite? Disc { get; init; }

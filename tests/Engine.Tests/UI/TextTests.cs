@@ -64,7 +64,7 @@ public class TextTests
     public void Wrap_ChineseWithoutSpaces_BreaksBetweenCharacters()
     {
         var ui = new UiWorld();
-        float em = 40f * Font.Body.EmPerSize;
+        float em = 40f * Font.Latin.EmPerSize;
         var t = Label(ui, "剩余时间进行旋转吧", new Vector2(em * 4.5f, 400));
         t.font = Chinese;
         t.wrap = true;
