@@ -52,6 +52,9 @@ public sealed class GameUi
     /// <summary>The garage: the vehicle shop opened from the start panel.</summary>
     public ShopUi Shop { get; private set; } = null!;
 
+    /// <summary>The key gift room.</summary>
+    public GiftUi Gifts { get; private set; } = null!;
+
     /// <summary>The lucky wheel and its button on the start panel.</summary>
     public WheelUi Wheel { get; private set; } = null!;
 
@@ -136,12 +139,15 @@ public sealed class GameUi
         Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
         Daily = DailyUi.Build(root, StartPanel, CoinIcon);
         Wheel = WheelUi.Build(world, root, StartPanel);
+        Gifts = GiftUi.Build(world, root, KeyCounter, runNode);
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);
         Daily.Reward.spawner = Spawner;
         Wheel.Wheel.spawner = Spawner;
         Wheel.Wheel.noiti = Toast;
+        Gifts.Room.noti = Toast;
+        foreach (var gift in Gifts.Gifts) gift.spawner = Spawner;
 
         var fade = Veil(root, "Fade", Color.FromBytes(14, 18, 34));
         fade.blocksPointer = false; // the first touch of a run lands on the game through it
