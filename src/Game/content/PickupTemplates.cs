@@ -17,16 +17,28 @@ public static class PickupTemplates
     public const string KeyTag = "Key";
     public const string BoosterTag = "Booster";
 
+    /// <summary>Height of a coin's centre over its group's origin.</summary>
+    public const float CoinLift = 0.15f;
+
+    /// <summary>Radius of the coin model's rim.</summary>
+    public const float CoinRadius = 0.3f;
+
+    /// <summary>
+    /// How far over a roof a vehicle's coin mount sits, so its coins, bobbing, float a hand clear of it.
+    /// </summary>
+    public const float RoofClearance = CoinRadius + BobHeight + 0.1f - CoinLift;
+
+    private const float BobHeight = 0.06f;
 
     public static void AddTo(SpawnerTable table, WorldMaterials m)
     {
         ArgumentNullException.ThrowIfNull(table);
         ArgumentNullException.ThrowIfNull(m);
         var coin = CoinMesh();
-        // On the road the coin floats a hand above the surface.
-        Add(table, SpawnerType.Coin, CoinGroup("Coin", coin, m, [new Vector3(0, 0.15f, 0)]));
-        // Five coins ride in a row over a vehicle's roof, along its length.
-        Add(table, SpawnerType.Coin5, CoinGroup("Coin5", coin, m, [.. Enumerable.Range(-2, 5).Select(i => new Vector3(0, 1.6f, i * 0.62f))]));
+        // On the road the coin floats a hand above the surface; on a vehicle, over its roof mount.
+        Add(table, SpawnerType.Coin, CoinGroup("Coin", coin, m, [new Vector3(0, CoinLift, 0)]));
+        // Five coins ride in a row over a vehicle's roof mount, along its length.
+        Add(table, SpawnerType.Coin5, CoinGroup("Coin5", coin, m, [.. Enumerable.Range(-2, 5).Select(i => new Vector3(0, CoinLift, i * 0.62f))]));
         Add(table, SpawnerType.Key, Key(m));
         Add(table, SpawnerType.SpeedBooster, SpeedBooster(m));
         Add(table, SpawnerType.VFXCoin, Burst("VFXCoin", 14, 3.5f, 60f, 0.45f, 0.12f, Palette.Gold, Palette.Gold with { a = 0 }, 0.7f, gravity: -6f));
@@ -54,7 +66,7 @@ public static class PickupTemplates
             trigger.radius = 0.45f;
             var model = c.CreateChild("model");
             Shapes.Render(model, coin, m.Props, isStatic: false);
-            model.AddComponent<PickupSpin>();
+            model.AddComponent<PickupSpin>().bobHeight = BobHeight;
         }
         return t;
     }
@@ -119,8 +131,8 @@ public static class PickupTemplates
     public static Mesh CoinMesh()
     {
         var b = new ModelBuilder();
-        b.CylinderZ(Vector3.Zero, 0.3f, 0.08f, 14, ModelBuilder.Shade(Palette.Gold, 0.85f), Palette.Gold);
-        b.CylinderZ(Vector3.Zero, 0.2f, 0.11f, 14, ModelBuilder.Shade(Palette.Gold, 1.08f), Palette.GoldFace);
+        b.CylinderZ(Vector3.Zero, CoinRadius, 0.08f, 14, ModelBuilder.Shade(Palette.Gold, 0.85f), Palette.Gold);
+        b.CylinderZ(Vector3.Zero, CoinRadius - 0.1f, 0.11f, 14, ModelBuilder.Shade(Palette.Gold, 1.08f), Palette.GoldFace);
         return b.Build("coin");
     }
 

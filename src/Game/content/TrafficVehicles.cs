@@ -74,6 +74,7 @@ internal static class TrafficVehicles
         var variants = looks.Select(l => Model(root, l, paint)).ToArray();
         if (variants.Length > 1) root.AddComponent<TrafficLook>().variants = variants;
         car.human = Rider(root, frame.Seat, shirt, helmet: frame == BikeFrame, paint);
+        car.coinMounts = variants.Select(v => CoinMount(v, car.human)).ToArray();
         car.ragdoll = Ragdoll(name + " Ragdoll", shirt, paint);
         return t;
     }
@@ -105,6 +106,30 @@ internal static class TrafficVehicles
         Shapes.Render(node, look.Body.Build(look.Name), paint.body);
         if (look.Glass is { } glass) Shapes.Render(node.CreateChild("Glass"), glass.Build(look.Name + " glass"), paint.glass, castShadows: false);
         return node;
+    }
+
+    /// <summary>
+    /// A mount over the highest point of a body (lamps, signs and the rider's head included), centred along its
+    /// length, so a coin group riding there clears the roof wherever the body is tall.
+    /// </summary>
+    private static SceneNode CoinMount(SceneNode look, SceneNode rider)
+    {
+        float top = 0, front = float.MinValue, back = float.MaxValue;
+        // The body, its glass and the rider each draw from a node straight under the root, unturned.
+        foreach (var node in new[] { look, rider })
+        {
+            foreach (var r in node.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                var b = r.mesh!.Bounds;
+                top = MathF.Max(top, b.Max.Y + r.Node.Position.Y);
+                if (node != look) continue;
+                front = MathF.Max(front, b.Max.Z);
+                back = MathF.Min(back, b.Min.Z);
+            }
+        }
+        var mount = look.CreateChild("Coin Mount");
+        mount.LocalPosition = new Vector3(0, top + PickupTemplates.RoofClearance, (front + back) * 0.5f);
+        return mount;
     }
 
     /// <summary>A seated driver: shirt, arms on the wheel, head and hair (or a helmet on a motorbike).</summary>
@@ -173,8 +198,9 @@ internal static class TrafficVehicles
         var glass = new ModelBuilder();
         Locomotive(body, glass, engine, stripe);
         for (int k = 0; k < wagons.Length; k++) Wagon(body, glass, -wagonStep * (k + 1), wagons[k], stripe);
-        Model(root, new Look(name + " Body", body, glass), paint);
+        var model = Model(root, new Look(name + " Body", body, glass), paint);
         train.human = Rider(root, frame.Seat, P.Blue, helmet: false, paint);
+        train.coinMounts = [CoinMount(model, train.human)];
         return t;
     }
 
