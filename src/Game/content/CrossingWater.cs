@@ -31,6 +31,12 @@ internal static class CrossingWater
     /// <summary>The builder lays gap water this far under the way points; the ferries' markers sit back up there.</summary>
     public const float GapDepth = 4.75f;
 
+    /// <summary>
+    /// How far the wide sheet rises when the water lies in a gap: from the gap's floor to a metre or so under
+    /// the banks, where the driving camera sees it across the whole gap instead of a sliver past a wall of earth.
+    /// </summary>
+    public const float GapLift = 4.4f;
+
     /// <summary>Where ferries come from and go to, either side of the road.</summary>
     public const float BankDistance = 36f;
 
@@ -50,9 +56,10 @@ internal static class CrossingWater
     /// <summary>
     /// Two sheets of water that serve both uses. The root's sheet runs one ground piece along its x and far along
     /// its z, over the road's height: turned across the road by the builder it is a river that floods the road;
-    /// laid unturned in a row under a gap it fills the gap's middle. The deeper sheet runs the other way, under
-    /// the ground's top: hidden beside a river, it fills a gap's whole width. Both scroll, both are volumes tagged
-    /// "Water" on the layer "Water". The bank and middle markers sit at way-point height for a gap's ferries.
+    /// laid unturned in a row under a gap it lies under the wide sheet. The wide sheet runs the other way, under
+    /// the ground's top: hidden beside a river, it fills a gap's whole width, lifted to just under the banks
+    /// (<see cref="GapWaterLevel"/>). Both scroll; both volumes are tagged "Water" on the layer "Water" and stay
+    /// where the builder lays them. The bank and middle markers sit at way-point height for a gap's ferries.
     /// </summary>
     public static NodeTemplate Water(ModelMaterials paint)
     {
@@ -71,9 +78,13 @@ internal static class CrossingWater
         deep.Tag = WaterTag;
         deep.Layer = Layers.Water;
         var basin = new ModelBuilder().Floor(-DeepWidth * 0.5f, -hx, DeepWidth * 0.5f, hx, DeepTop, Color.White, GroundLength);
-        water.ripples = [Shapes.Render(deep, basin.Build("deep water"), paint.water, castShadows: false)];
+        var sheet2 = deep.CreateChild("Sheet");
+        water.ripples = [Shapes.Render(sheet2, basin.Build("deep water"), paint.water, castShadows: false)];
         // Its top well under the road beside a river, inside the neighbouring ground.
         Volume(deep, new Vector3(0, DeepTop - 0.2f - 0.75f, 0), new Vector3(DeepWidth, 1.5f, GroundLength));
+        var level = root.AddComponent<GapWaterLevel>();
+        level.sheet = sheet2;
+        level.lift = GapLift;
 
         water.first = Marker(root, "first", new Vector3(-BankDistance, GapDepth, 0));
         water.mid = Marker(root, "mid", new Vector3(0, GapDepth, 0));

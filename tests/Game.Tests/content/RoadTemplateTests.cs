@@ -207,7 +207,7 @@ public class RoadTemplateTests
         Assert.Equal(Layers.NameToLayer("Water"), water.Layer);
         var surface = water.GetComponent<MeshRenderer>()!.WorldBounds;
         Assert.True(surface.Min.Y > RoadLayout.SurfaceHeight, "the river lies over the road it crosses");
-        var basin = water.Children.Select(c => c.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().Min(r => r.WorldBounds.Max.Y);
+        var basin = water.Children.SelectMany(c => c.GetComponentsInChildren<MeshRenderer>()).Min(r => r.WorldBounds.Max.Y);
         Assert.True(basin < RoadLayout.GroundTop, "the deep basin must not show through the ground round a river");
         // The water is a trigger the vehicle meets where the road was.
         var hit = ContentMap.Below(new Vector3(0, 0, L * 1.5f), Layers.Water);
