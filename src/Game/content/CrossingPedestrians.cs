@@ -27,7 +27,9 @@ internal static class CrossingPedestrians
     public const int SpotsPerSide = 6;
 
     private const float PathHalfWidth = 1.3f;
-    private const float PathEnd = 27f;
+    // Three ground pieces out from the road: long enough to read as a path to somewhere, short enough to stay
+    // clear of the next crossing's road.
+    private const float PathEnd = 9f;
     private const float PathTop = 0.48f;
 
     // ---------------------------------------------------------------- crossing
@@ -139,9 +141,9 @@ internal static class CrossingPedestrians
                 m.Block(new Vector3(x, PathTop - 0.06f, zc), new Vector3(0.14f, 0.16f, len), P.Kerb);
             // Tactile paving where the path meets the road.
             m.Floor(-PathHalfWidth + 0.1f, side * (RoadHalfWidth + 0.08f), PathHalfWidth - 0.1f, side * (RoadHalfWidth + 0.5f), PathTop + 0.005f, P.Yellow);
-            for (int k = 1; k < 9; k++)
+            for (float k = RoadHalfWidth + 0.5f + 2.9f; k < PathEnd - 0.5f; k += 2.9f)
             {
-                float z = side * (RoadHalfWidth + 0.5f + k * 2.9f);
+                float z = side * k;
                 m.Floor(-PathHalfWidth + 0.12f, z - 0.015f, PathHalfWidth - 0.12f, z + 0.015f, PathTop + 0.004f, P.Kerb);
             }
         }

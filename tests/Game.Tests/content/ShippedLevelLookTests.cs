@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionDash.Engine;
+using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
 using JunctionDash.Game.Traffic;
@@ -41,6 +42,42 @@ public class ShippedLevelLookTests
                     Assert.True(top <= p.Y + RoadLayout.SurfaceHeight + 0.1f, $"level {level}: water at {top:F2} stands over the road at {q}");
                 }
             }
+        }
+    }
+
+    // A pedestrian crossing's footpaths run out across the grass on both sides; a car road there would carry the
+    // walkers' path over its lanes.
+    [Theory]
+    [MemberData(nameof(ShippedLevelBuildTests.ShippedLevels), MemberType = typeof(ShippedLevelBuildTests))]
+    public void GameScene_ShippedLevel_NoPedestrianCrossingSitsOnACarRoad(int level)
+    {
+        using var scene = new LevelScene(level);
+        scene.Run(1);
+        var found = new List<Collider>();
+        foreach (var crossing in scene.World.FindAll<HumanRoad>())
+        {
+            var node = crossing.Node;
+            foreach (var path in node.Children.Where(c => c.Name.StartsWith("Footpath", StringComparison.Ordinal)))
+            {
+                var box = path.GetComponent<BoxCollider>()!;
+                float half = box.size.Z * 0.5f;
+                for (float along = -half; along <= half; along += 0.5f)
+                {
+                    var p = path.TransformPoint(box.center + new Vector3(0, 0, along));
+                    found.Clear();
+                    Physics.OverlapSphere(p, box.size.X * 0.5f, 1 << Layers.SideRoad, found);
+                    foreach (var c in found)
+                    {
+                        var road = c.Node.GetComponentInParent<SideRoad>();
+                        if (road is null || road.GetType() != typeof(SideRoad) || c.Node.Name == "Verge") continue;
+                        Assert.Fail($"level {level}: the pedestrian crossing at {node.Position} has the car road {road.Node.Name} at {road.Node.Position} on its path at {p}");
+                    }
+                }
+            }
+            // The zebra itself, on the player's road.
+            found.Clear();
+            Physics.OverlapSphere(node.TransformPoint(new Vector3(0, 0.5f, 0)), 1.5f, 1 << Layers.SideRoad, found);
+            Assert.DoesNotContain(found, c => c.Node.GetComponentInParent<SideRoad>()?.GetType() == typeof(SideRoad) && c.Node.Name != "Verge");
         }
     }
 }
