@@ -170,12 +170,12 @@ internal static class TrafficRoads
         // Drawn a hair above the first road where the two overlap.
         float secondTop = AsteriskTop + 0.004f;
         StraightLane(second, secondTop);
-        FlatRoad(second, secondTop, RoadMaterial("asterisk road", 2, Vector2.One));
+        FlatRoad(second, secondTop, RoadMaterial("asterisk road", 2, Vector2.One), JunctionHalfLength);
 
         var road = root.AddComponent<SideRoad>();
         road.typeCars = [TypeCar.Car, TypeCar.Random, TypeCar.Taxi];
         StraightLane(root, AsteriskTop);
-        FlatRoad(root, AsteriskTop, RoadMaterial("asterisk road", 2, Vector2.One));
+        FlatRoad(root, AsteriskTop, RoadMaterial("asterisk road", 2, Vector2.One), JunctionHalfLength);
         return t;
     }
 
@@ -190,10 +190,20 @@ internal static class TrafficRoads
         lane.p1 = Marker(node, "p1", new Vector3(0, top, LaneLength * 0.5f));
     }
 
-    /// <summary>A thin surface laid over the player's road, with a matching thin collider.</summary>
-    private static void FlatRoad(SceneNode node, float top, Material material)
+    /// <summary>
+    /// How far along each road of an asterisk the junction reaches: to the farthest corner of the diamond where the
+    /// two cross (which also holds the player's road), plus a hand.
+    /// </summary>
+    public static readonly float JunctionHalfLength =
+        RoadWidth * 0.5f / MathF.Tan(SecondRoadYaw * Euler.Deg2Rad) + RoadWidth * 0.5f / MathF.Sin(SecondRoadYaw * Euler.Deg2Rad) + 0.1f;
+
+    /// <summary>
+    /// A thin surface laid over the player's road, with a matching thin collider; plain asphalt without markings
+    /// for <paramref name="junctionHalf"/> either side of the node, where other roads cross it.
+    /// </summary>
+    private static void FlatRoad(SceneNode node, float top, Material material, float junctionHalf = 0)
     {
-        Shapes.Render(node, Slab(RoadWidth * 0.5f, LaneLength * 0.5f, top, 0.04f, LaneLength / DashLength), material, isStatic: true, castShadows: false);
+        Shapes.Render(node, Slab(RoadWidth * 0.5f, LaneLength * 0.5f, top, 0.04f, LaneLength / DashLength, junctionHalf), material, isStatic: true, castShadows: false);
         Collider(node, new Vector3(0, top - 0.02f, 0), new Vector3(RoadWidth, 0.04f, LaneLength));
     }
 
@@ -256,12 +266,24 @@ internal static class TrafficRoads
     /// A box-shaped road piece: the top carries the markings, u along z (scaled by <paramref name="uLength"/>)
     /// and v across x; the sides show plain asphalt.
     /// </summary>
-    private static Mesh Slab(float hx, float hz, float top, float thickness, float uLength)
+    private static Mesh Slab(float hx, float hz, float top, float thickness, float uLength, float junctionHalf = 0)
     {
         var b = new ModelBuilder();
         float bottom = top - thickness;
-        b.TexturedQuad(new(-hx, top, -hz), new(hx, top, -hz), new(hx, top, hz), new(-hx, top, hz),
-            new(0, 0), new(0, 1), new(uLength, 1), new(uLength, 0), Color.White, Vector3.UnitY);
+        // The markings run on through both ends, the same dash phase either side of a junction cut from the middle.
+        float U(float z) => uLength * (z + hz) / (2 * hz);
+        void Marked(float z0, float z1) => b.TexturedQuad(new(-hx, top, z0), new(hx, top, z0), new(hx, top, z1), new(-hx, top, z1),
+            new(U(z0), 0), new(U(z0), 1), new(U(z1), 1), new(U(z1), 0), Color.White, Vector3.UnitY);
+        if (junctionHalf <= 0)
+        {
+            Marked(-hz, hz);
+        }
+        else
+        {
+            Marked(-hz, -junctionHalf);
+            Plain(b, new(-hx, top, -junctionHalf), new(hx, top, -junctionHalf), new(hx, top, junctionHalf), new(-hx, top, junctionHalf), Vector3.UnitY);
+            Marked(junctionHalf, hz);
+        }
         Plain(b, new(-hx, bottom, -hz), new(-hx, top, -hz), new(-hx, top, hz), new(-hx, bottom, hz), -Vector3.UnitX);
         Plain(b, new(hx, bottom, -hz), new(hx, top, -hz), new(hx, top, hz), new(hx, bottom, hz), Vector3.UnitX);
         Plain(b, new(-hx, bottom, hz), new(-hx, top, hz), new(hx, top, hz), new(hx, bottom, hz), Vector3.UnitZ);

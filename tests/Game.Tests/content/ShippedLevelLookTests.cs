@@ -3,6 +3,7 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
+using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
 
 namespace JunctionDash.Game.Tests.Content;
@@ -78,6 +79,51 @@ public class ShippedLevelLookTests
             found.Clear();
             Physics.OverlapSphere(node.TransformPoint(new Vector3(0, 0.5f, 0)), 1.5f, 1 << Layers.SideRoad, found);
             Assert.DoesNotContain(found, c => c.Node.GetComponentInParent<SideRoad>()?.GetType() == typeof(SideRoad) && c.Node.Name != "Verge");
+        }
+    }
+
+    public static TheoryData<int> LevelsWithAsterisks()
+    {
+        var data = new TheoryData<int>();
+        var levels = LevelScene.Shipped.Levels!;
+        for (int i = 0; i < levels.GetLength() && data.Count < 3; i++)
+        {
+            if (levels.GetLevel(i).sides.Any(s => s.roadSide == TypeRoadSide.AsteriskRoad)) data.Add(i);
+        }
+        return data;
+    }
+
+    // Where the two roads of an asterisk cross each other and the player's road, one plain junction surface shows:
+    // no lane or edge line of either road runs through it. Beyond the junction their markings go on.
+    [Theory]
+    [MemberData(nameof(LevelsWithAsterisks))]
+    public void GameScene_ShippedAsterisk_ShowsOneJunctionWithItsMarkingsCut(int level)
+    {
+        using var scene = new LevelScene(level);
+        scene.Run(1);
+        var asterisks = scene.World.FindAll<SideRoad>().Where(r => r.Node.Name == "AsteriskRoad").Select(r => r.Node).ToList();
+        Assert.NotEmpty(asterisks);
+        float half = 3.8f * 0.5f - 0.05f;
+        foreach (var root in asterisks)
+        {
+            var second = root.GetChild(0);
+            int inside = 0;
+            for (float x = -4.5f; x <= 4.5f; x += 0.25f)
+            {
+                for (float z = -4.5f; z <= 4.5f; z += 0.25f)
+                {
+                    var p = root.TransformPoint(new Vector3(x, 0, z));
+                    if (MathF.Abs(x) > half || MathF.Abs(second.InverseTransformPoint(p).X) > half) continue;
+                    var top = SurfaceProbe.TopTexel(scene.World, p);
+                    Assert.True(top is { } t && !SurfaceProbe.IsMarking(t.Texel),
+                        $"level {level}: road paint of {top?.Renderer.Node.Name} shows at {p} inside the junction");
+                    inside++;
+                }
+            }
+            Assert.True(inside > 50, "the two roads overlap");
+            // The edge line of the first road, well away from the junction, is still painted.
+            var edge = SurfaceProbe.TopTexel(scene.World, root.TransformPoint(new Vector3(1.85f, 0, 20)));
+            Assert.True(edge is { } e && SurfaceProbe.IsMarking(e.Texel), "the road keeps its markings beyond the junction");
         }
     }
 }
