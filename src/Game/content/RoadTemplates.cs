@@ -76,6 +76,7 @@ public static class RoadTemplates
         bend.size = W;
         bend.spacing = 10;
         bend.meshFilter = r;
+        t.Root.AddComponent<RoadRunOut>();
         return t;
     }
 
@@ -116,12 +117,13 @@ public static class RoadTemplates
         var island = root.CreateChild("Island");
         Shapes.Render(island, IslandMesh(inner, RoadLayout.SurfaceHeight), m.Props, isStatic: true);
 
-        // Roads leaving east and west make the ring read as a junction; they only carry dressing-free ground.
+        // Roads leaving east and west make the ring read as a junction; they run out to the edge of the ground
+        // and only carry dressing-free ground.
         foreach (var side in new[] { -1f, 1f })
         {
             var stub = root.CreateChild(side < 0 ? "West Road" : "East Road");
             stub.Layer = Layers.SideRoad;
-            const float stubLength = 14f;
+            float stubLength = RoadLayout.GroundWidth * 0.5f - (outer - 0.3f);
             stub.LocalPosition = new Vector3(side * (outer - 0.3f + stubLength * 0.5f), RoadLayout.WaysHeight, 0);
             stub.LocalScale = new Vector3(stubLength, 2 * (RoadLayout.SurfaceHeight - RoadLayout.WaysHeight) - 0.01f, W);
             Shapes.Render(stub, StripMesh(), CrossRoadMaterial(m, stubLength), isStatic: true);

@@ -126,4 +126,44 @@ public class ShippedLevelLookTests
             Assert.True(edge is { } e && SurfaceProbe.IsMarking(e.Texel), "the road keeps its markings beyond the junction");
         }
     }
+
+    // A road that stops in the middle of a field reads as a mistake: every end of a road piece off the player's
+    // path meets another road, a footpath, water, or the edge of the ground.
+    [Theory]
+    [MemberData(nameof(ShippedLevelBuildTests.ShippedLevels), MemberType = typeof(ShippedLevelBuildTests))]
+    public void GameScene_ShippedLevel_EveryRoadPieceLeadsSomewhere(int level)
+    {
+        using var scene = new LevelScene(level);
+        scene.Run(2);
+        var ends = new List<(Vector3 End, Vector3 Dir, string What, SceneNode Piece)>();
+        foreach (var bend in scene.World.FindAll<CustomMesh>().Where(b => b is not Roundabout && b.points.Count >= 3))
+        {
+            var p = bend.points;
+            var last = Vector3.Normalize((p[^1] - p[^2]) with { Y = 0 });
+            // Only a bend that hooks back leaves the player's path; the others hand on to the next piece.
+            if (Vector3.Dot(Vector3.Normalize((p[1] - p[0]) with { Y = 0 }), last) >= 0) continue;
+            var run = bend.GetComponent<RoadRunOut>()?.runOut;
+            float length = run?.GetComponentInChildren<BoxCollider>()?.size.Z ?? 0;
+            ends.Add((bend.Node.TransformPoint(p[^1]) + last * length, last, $"the bend hooking back from {p[0]}", bend.Node));
+        }
+        foreach (var arm in scene.World.FindAll<MeshRenderer>().Where(r => r.Node.Name is "East Road" or "West Road"))
+        {
+            var dir = arm.Node.Name == "East Road" ? arm.Node.Right : -arm.Node.Right;
+            var b = arm.WorldBounds;
+            ends.Add((b.Center + dir * (b.Size.X * 0.5f), dir, $"the roundabout's {arm.Node.Name}", arm.Node));
+        }
+        int mask = (1 << Layers.Default) | (1 << Layers.SideRoad) | (1 << Layers.PlayerRoad) | (1 << Layers.Water);
+        foreach (var (end, dir, what, piece) in ends)
+        {
+            var beyond = end + dir * 0.75f;
+            // The piece's own colliders (a bend's box spans its whole bounds) are not what it leads to.
+            var own = piece.GetComponentsInChildren<Collider>();
+            foreach (var c in own) c.Enabled = false;
+            bool found = Physics.Raycast(beyond + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 12f, mask);
+            foreach (var c in own) c.Enabled = true;
+            if (!found) continue;
+            Assert.True(hit.Node.Layer != Layers.Default && hit.Node.Name != "Verge",
+                $"level {level}: {what} ends at {end} on open ground ({hit.Node.Name})");
+        }
+    }
 }
