@@ -19,8 +19,8 @@ public static class GoalTemplate
         var finish = t.Root.CreateChild("Finish");
         finish.LocalPosition = -PlacementOffset;
         Shapes.Render(finish, Mesh(), m.Props, isStatic: true);
-        Confetti(finish, Effect1, -PostX, [ModelBuilder.Hex("#F7C531"), ModelBuilder.Hex("#E5483C")]);
-        Confetti(finish, Effect2, PostX, [ModelBuilder.Hex("#3FA7E0"), ModelBuilder.Hex("#F07AB0")]);
+        Confetti(finish, Effect1, -PostX, [Palette.Gold, Palette.Alarm]);
+        Confetti(finish, Effect2, PostX, [Palette.Sky, Palette.Rose]);
         return t;
     }
 
