@@ -238,29 +238,21 @@ public static class PlayerModels
     /// <summary>Boxes of one material, gathered and merged into one flat-shaded mesh.</summary>
     internal sealed class Parts
     {
-        private static readonly Mesh Unit = PrimitiveMeshes.Box("unit");
-        private readonly List<Vector3> vertices = new();
-        private readonly List<Vector2> uv = new();
-        private readonly List<int> triangles = new();
+        private readonly ModelBuilder model = new();
 
-        public int Count => triangles.Count / Unit.Triangles.Length;
+        public int Count { get; private set; }
 
         public void Add(Vector3 size, Vector3 at, Vector3? euler = null)
         {
-            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(euler ?? Vector3.Zero)) * Matrix4x4.CreateTranslation(at);
-            int b = vertices.Count;
-            foreach (var v in Unit.Vertices) vertices.Add(Vector3.Transform(v, m));
-            uv.AddRange(Unit.UV);
-            foreach (int i in Unit.Triangles) triangles.Add(b + i);
+            model.Transform = Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(euler ?? Vector3.Zero)) * Matrix4x4.CreateTranslation(at);
+            model.Block(Vector3.Zero, size, Color.White);
+            Count++;
         }
 
         public SceneNode Render(SceneNode parent, string name, Material material)
         {
-            var mesh = new Mesh(name) { Vertices = vertices.ToArray(), UV = uv.ToArray(), Triangles = triangles.ToArray() };
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
             var node = parent.CreateChild(name);
-            Shapes.Render(node, mesh, material);
+            Shapes.Render(node, model.Build(name), material);
             return node;
         }
     }
