@@ -18,8 +18,6 @@ public sealed class ModelBuilder
     private readonly List<Color> colors = new();
     private readonly List<int> triangles = new();
 
-    public int VertexCount => vertices.Count;
-
     /// <summary>Placement applied to every part added after it is set (rotation about the origin, then offset).</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
