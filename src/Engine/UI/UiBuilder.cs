@@ -129,6 +129,8 @@ public sealed class UiBuilder(UiStyle style)
         back.color = offColour;
         var shadow = Shadow(rt.Node, new Vector2(0, -8), 18, new Color(0, 0, 0, 0.3f));
         shadow.spread = -size * 0.08f;
+        // The disc is a round sprite on a square image: the shadow is told its shape.
+        shadow.cornerRadius = size * 0.5f;
         var onImg = Icon(rt.Node, onIcon.Name, onIcon.Sprite, Centre, Vector2.Zero, size * 0.62f);
         var offImg = Icon(rt.Node, offIcon.Name, offIcon.Sprite, Centre, Vector2.Zero, size * 0.62f);
         var toggle = rt.Node.AddComponent<Toggle>();
@@ -153,6 +155,7 @@ public sealed class UiBuilder(UiStyle style)
         img.blocksPointer = false;
         var shadow = Shadow(rt.Node, new Vector2(0, -6), 16, null);
         shadow.spread = -size * 0.1f;
+        shadow.cornerRadius = size * 0.5f;
         var label = Label(rt.Node, "Number", number, Vector2.Zero, new Vector2(size * 0.8f), size * 0.5f, Color.White, Style.Heading);
         label.shadowColor = Style.ButtonLabelShadow;
         return label;

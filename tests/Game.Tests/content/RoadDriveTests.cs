@@ -1,4 +1,3 @@
-using JunctionDash.Game.Content;
 using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Physics;
@@ -39,7 +38,7 @@ public class RoadDriveTests
         var player = scene.World.FindFirst<Biker>()!;
 
         // The grass would carry the vehicle too: what it stands on must be the road all the way.
-        int underfoot = Layers.GetMask("Default", RoadTemplates.PlayerRoadLayer);
+        int underfoot = (1 << Layers.Default) | (1 << GameLayers.PlayerRoad);
         Vector3? offRoad = null;
         bool ended = scene.Game.Host.RunUntil(() =>
         {
