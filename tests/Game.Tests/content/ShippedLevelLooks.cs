@@ -8,19 +8,17 @@ using JunctionDash.Game.Traffic;
 
 namespace JunctionDash.Game.Tests.Content;
 
-/// <summary>What the driving camera sees of each shipped level, checked on the built scene.</summary>
-[Collection("game")]
-public class ShippedLevelLookTests
+/// <summary>
+/// What the driving camera sees of each shipped level, checked on the built scene: the shipped-level test builds
+/// each level once and runs these on it.
+/// </summary>
+internal static class ShippedLevelLooks
 {
     // A sheet deeper than this under the way points hides behind the far bank from the driving camera.
     private const float DeepestVisibleWater = 1.0f;
 
-    [Theory]
-    [MemberData(nameof(ShippedLevelBuildTests.ShippedLevels), MemberType = typeof(ShippedLevelBuildTests))]
-    public void GameScene_ShippedLevel_EveryGapShowsWaterAcrossItsWidth(int level)
+    public static void EveryGapShowsWaterAcrossItsWidth(LevelScene scene, int level)
     {
-        using var scene = new LevelScene(level);
-        scene.Run(1);
         var dirs = scene.Map.dirs;
         var sheets = scene.World.FindAll<Water>().SelectMany(w => w.Node.GetComponentsInChildren<MeshRenderer>())
             .Select(r => r.WorldBounds).ToList();
@@ -48,12 +46,8 @@ public class ShippedLevelLookTests
 
     // A pedestrian crossing's footpaths run out across the grass on both sides; a car road there would carry the
     // walkers' path over its lanes.
-    [Theory]
-    [MemberData(nameof(ShippedLevelBuildTests.ShippedLevels), MemberType = typeof(ShippedLevelBuildTests))]
-    public void GameScene_ShippedLevel_NoPedestrianCrossingSitsOnACarRoad(int level)
+    public static void NoPedestrianCrossingSitsOnACarRoad(LevelScene scene, int level)
     {
-        using var scene = new LevelScene(level);
-        scene.Run(1);
         var found = new List<Collider>();
         foreach (var crossing in scene.World.FindAll<HumanRoad>())
         {
@@ -82,25 +76,24 @@ public class ShippedLevelLookTests
         }
     }
 
-    public static TheoryData<int> LevelsWithAsterisks()
+    /// <summary>The first three levels with an asterisk: the junction probe reads texels, so three stand for all.</summary>
+    public static readonly IReadOnlySet<int> LevelsWithAsterisks = FirstAsterisks();
+
+    private static HashSet<int> FirstAsterisks()
     {
-        var data = new TheoryData<int>();
+        var set = new HashSet<int>();
         var levels = LevelScene.Shipped.Levels!;
-        for (int i = 0; i < levels.GetLength() && data.Count < 3; i++)
+        for (int i = 0; i < levels.GetLength() && set.Count < 3; i++)
         {
-            if (levels.GetLevel(i).sides.Any(s => s.roadSide == TypeRoadSide.AsteriskRoad)) data.Add(i);
+            if (levels.GetLevel(i).sides.Any(s => s.roadSide == TypeRoadSide.AsteriskRoad)) set.Add(i);
         }
-        return data;
+        return set;
     }
 
     // Where the two roads of an asterisk cross each other and the player's road, one plain junction surface shows:
     // no lane or edge line of either road runs through it. Beyond the junction their markings go on.
-    [Theory]
-    [MemberData(nameof(LevelsWithAsterisks))]
-    public void GameScene_ShippedAsterisk_ShowsOneJunctionWithItsMarkingsCut(int level)
+    public static void AsteriskShowsOneJunctionWithItsMarkingsCut(LevelScene scene, int level)
     {
-        using var scene = new LevelScene(level);
-        scene.Run(1);
         var asterisks = scene.World.FindAll<SideRoad>().Where(r => r.Node.Name == "AsteriskRoad").Select(r => r.Node).ToList();
         Assert.NotEmpty(asterisks);
         float half = 3.8f * 0.5f - 0.05f;
@@ -129,12 +122,8 @@ public class ShippedLevelLookTests
 
     // A road that stops in the middle of a field reads as a mistake: every end of a road piece off the player's
     // path meets another road, a footpath, water, or the edge of the ground.
-    [Theory]
-    [MemberData(nameof(ShippedLevelBuildTests.ShippedLevels), MemberType = typeof(ShippedLevelBuildTests))]
-    public void GameScene_ShippedLevel_EveryRoadPieceLeadsSomewhere(int level)
+    public static void EveryRoadPieceLeadsSomewhere(LevelScene scene, int level)
     {
-        using var scene = new LevelScene(level);
-        scene.Run(2);
         var ends = new List<(Vector3 End, Vector3 Dir, string What, SceneNode Piece)>();
         foreach (var bend in scene.World.FindAll<CustomMesh>().Where(b => b is not Roundabout && b.points.Count >= 3))
         {
