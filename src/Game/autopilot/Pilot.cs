@@ -17,6 +17,14 @@ public sealed class Pilot
     private readonly Action<ScriptedInput, int>? inner;
     private Vector2 holdPoint;
     private Vector2 holdPointFor;
+    private long nextPlanStep;
+    private int planLoad = -1;
+
+    /// <summary>
+    /// Physics steps between two looks and plans while it drives (10 per second of game time); between them the
+    /// finger stays as it was. A person does not re-judge a crossing sixty times a second either.
+    /// </summary>
+    public const int PlanSteps = 5;
 
     private Pilot(World world, ScriptedInput input, PanelTapper? tapper)
     {
@@ -68,6 +76,11 @@ public sealed class Pilot
     private void Think()
     {
         if (!Enabled) return;
+        long step = world.Time.PhysicsStepCount;
+        bool driving = Choice is PilotChoice.Drive or PilotChoice.DriveCanStop or PilotChoice.Brake or PilotChoice.BestOfBad;
+        if (driving && step < nextPlanStep && planLoad == world.Scenes.LoadCount && Watch.Player is { IsDestroyed: false, broken: false }) return;
+        nextPlanStep = step + PlanSteps;
+        planLoad = world.Scenes.LoadCount;
         Watch.Observe(world);
         var choice = Watch.Player is null ? PilotChoice.Idle : Planner.Decide(Watch);
         var hold = HoldPoint();
