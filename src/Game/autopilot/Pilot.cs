@@ -21,8 +21,8 @@ public sealed class Pilot
     private int planLoad = -1;
 
     /// <summary>
-    /// Physics steps between two looks and plans while it drives (10 per second of game time); between them the
-    /// finger stays as it was. A person does not re-judge a crossing sixty times a second either.
+    /// Physics steps between two plans while it drives (10 per second of game time); between them the finger
+    /// stays as it was. Its plans count on that: the "hold, then brake" plan holds this long before braking.
     /// </summary>
     public const int PlanSteps = 5;
 
@@ -76,12 +76,13 @@ public sealed class Pilot
     private void Think()
     {
         if (!Enabled) return;
+        // It watches every frame, so that its sense of how things move stays as fine as the game's own steps.
+        Watch.Observe(world);
         long step = world.Time.PhysicsStepCount;
         bool driving = Choice is PilotChoice.Drive or PilotChoice.DriveCanStop or PilotChoice.Brake or PilotChoice.BestOfBad;
         if (driving && step < nextPlanStep && planLoad == world.Scenes.LoadCount && Watch.Player is { IsDestroyed: false, broken: false }) return;
         nextPlanStep = step + PlanSteps;
         planLoad = world.Scenes.LoadCount;
-        Watch.Observe(world);
         var choice = Watch.Player is null ? PilotChoice.Idle : Planner.Decide(Watch);
         var hold = HoldPoint();
         bool panels = choice is PilotChoice.Idle or PilotChoice.Finish || OverInterface(hold);
