@@ -12,7 +12,7 @@ public sealed class SoakReport
     /// thousands of reloads; the two ends of the run compared do not. Levels differ in size, so a quarter must
     /// span several of them before its mean settles.
     /// </summary>
-    public const double FlatMemoryGrowth = 2 * 1024 * 1024;
+    public const double FlatMemoryGrowth = 1024 * 1024;
 
     public List<SoakSample> Samples { get; } = new();
 
