@@ -1,4 +1,3 @@
-using System.Text;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Storage;
@@ -17,6 +16,12 @@ internal static class GameRunner
 
     public static int Run(GameOptions options, TextWriter stderr)
     {
+        if (!options.Headless && !WindowRun.DisplayAvailable())
+        {
+            stderr.WriteLine("junctiondash: " + WindowRun.NoDisplay);
+            return 1;
+        }
+
         // Broken content would fail somewhere deep in a level; refuse it here with every error at once.
         var content = ContentCheck.Run(ContentCheck.DefaultDir);
         if (!content.IsValid)
@@ -27,19 +32,15 @@ internal static class GameRunner
         }
 
         string dataPath = DataFolder.Resolve(options.DataDir);
-        if (DataFolder.TryCreate(dataPath) is { } problem)
+        if (DataFolder.TryCreate(dataPath, DateTime.UtcNow) is { } problem)
         {
             stderr.WriteLine("junctiondash: " + problem);
             return 1;
         }
 
         var logger = new Logger();
-        StreamWriter? logFile = OpenLog(dataPath);
-        logger.AddSink(line =>
-        {
-            Console.Error.WriteLine(line.ToString());
-            logFile?.WriteLine(line.ToString());
-        });
+        var logFile = LogFile.Open(dataPath, stderr);
+        AttachLog(logger, logFile, stderr, options.Verbose);
 
         try
         {
@@ -47,10 +48,11 @@ internal static class GameRunner
             var world = new World(new WorldOptions { Seed = options.Seed, DataPath = dataPath, Logger = logger });
             RegisterContent(world, content);
             // The save system's component lives in the game scene; its static writer needs only the data folder.
-            if (options.Level is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
+            if (options.SavedLevel is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
             GameScenes.Register(world);
             // The bot takes the pointer in place of the device, in the window as headless.
             if (options.Autopilot) Pilot.Attach(world);
+            if (options.Taps.Count > 0) TapScript.Attach(world, options.Taps);
             world.Scenes.LoadImmediately(BootScene.Index);
 
             if (options.Headless)
@@ -59,12 +61,36 @@ internal static class GameRunner
                 host.Run(options.Frames ?? int.MaxValue);
                 return world.ExitCode ?? 0;
             }
-            return WindowRun.Run(world, options);
+            if (WindowRun.Run(world, options) is { } code) return code;
+            stderr.WriteLine("junctiondash: " + WindowRun.NoDisplay);
+            return 1;
         }
         finally
         {
-            logFile?.Dispose();
+            // Never throws: a last flush onto a full disk must not replace the game's own exit.
+            logFile.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Every line goes to the log file; the terminal shows the warnings and errors, or every line with
+    /// <c>--verbose</c>. A full disk or a closed terminal never stops the game.
+    /// </summary>
+    internal static void AttachLog(Logger logger, LogFile file, TextWriter terminal, bool verbose)
+    {
+        logger.AddSink(line =>
+        {
+            file.Write(line);
+            if (!verbose && line.Level == LogLevel.Info) return;
+            try
+            {
+                terminal.WriteLine(line.ToString());
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // Nobody is reading standard error any more; the log file still has the line.
+            }
+        });
     }
 
     internal static void RegisterContent(World world, ContentCheck content)
@@ -72,22 +98,10 @@ internal static class GameRunner
         var levels = content.Levels.Levels!;
         var palettes = content.Levels.Palettes!;
         var settings = content.Settings!;
+        var vehicles = content.Vehicles!;
+        world.Resources.Register(SkinAssets.SkinTableResource, () => vehicles);
         world.Resources.Register(LevelManagerResource, () => levels);
         world.Resources.Register(BackgroundSettingResource, () => palettes);
         world.Resources.Register(GameSettings.ResourceName, () => settings);
-    }
-
-    private static StreamWriter? OpenLog(string dataPath)
-    {
-        try
-        {
-            var w = new StreamWriter(Path.Combine(dataPath, "log.txt"), append: false, new UTF8Encoding(false)) { AutoFlush = true };
-            return w;
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"junctiondash: the log file cannot be written ({e.Message}); logging to standard error only");
-            return null;
-        }
     }
 }

@@ -84,7 +84,8 @@ internal static class ProveCommand
     /// <summary>One level in a fresh world: what every job does for each level it is given.</summary>
     private static LevelOutcome PlayOne(ContentCheck content, int level, int tries, ulong seed, float timeLimit, TextWriter stderr, Action<JunctionDash.Engine.World>? prepare, TextWriter? verbose)
     {
-        using var game = HeadlessGame.Start(content, seed, stderr);
+        using var game = HeadlessGame.TryStart(content, seed, stderr);
+        if (game is null) return new LevelOutcome(level, false, 0, 0, 0, 0, 1, "no data folder to play in");
         prepare?.Invoke(game.World);
         var trial = new LevelTrial(game.Host, game.Pilot, GameScene.Index) { TimeLimit = timeLimit, Verbose = verbose };
         return trial.Play(level, tries);

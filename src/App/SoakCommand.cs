@@ -58,6 +58,7 @@ internal static class SoakCommand
             {
                 var block = new StringWriter();
                 var r = PlayChain(content, spec, timeLimit, stderr, prepare, block, chains);
+                if (r is null) return 1;
                 stdout.Write(block.ToString());
                 total.Add(r.LevelsPlayed, r.Passed, r.Crashes, r.Timeouts, r.Exceptions, r.ForcedReloads, r.Ok);
             }
@@ -90,11 +91,13 @@ internal static class SoakCommand
         return new ChainSpec(k, size, unchecked(seed + (ulong)k), dir is null ? null : Path.GetFullPath(dir));
     }
 
-    private static SoakReport PlayChain(ContentCheck content, ChainSpec spec, float timeLimit, TextWriter stderr, Action<JunctionDash.Engine.World>? prepare, TextWriter block, int chains)
+    /// <summary>One chain in a fresh world; null (after a one-line error) when its data folder cannot be made.</summary>
+    private static SoakReport? PlayChain(ContentCheck content, ChainSpec spec, float timeLimit, TextWriter stderr, Action<JunctionDash.Engine.World>? prepare, TextWriter block, int chains)
     {
         SoakReport report;
-        using (var game = HeadlessGame.Start(content, spec.Seed, stderr, spec.DataDir))
+        using (var game = HeadlessGame.TryStart(content, spec.Seed, stderr, spec.DataDir))
         {
+            if (game is null) return null;
             prepare?.Invoke(game.World);
             report = new Soak(game.Host, game.Pilot) { TimeLimit = timeLimit }.Run(spec.Levels);
         }
@@ -120,6 +123,7 @@ internal static class SoakCommand
                 var spec = ChainSpec.Parse(line);
                 var block = new StringWriter();
                 var r = PlayChain(content, spec, parse.GetValue(limit), stderr, null, block, parse.GetValue(chains));
+                if (r is null) return 1;
                 foreach (var l in block.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)) stdout.WriteLine(l.TrimEnd('\r'));
                 stdout.WriteLine(JobPool.DoneMark + string.Join('\t', new[] { r.LevelsPlayed, r.Passed, r.Crashes, r.Timeouts, r.Exceptions, r.ForcedReloads, r.Ok ? 1 : 0 }.Select(Num)));
                 stdout.Flush();

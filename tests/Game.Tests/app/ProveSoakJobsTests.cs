@@ -98,7 +98,7 @@ public partial class ProveSoakJobsTests
             string name = $"level-{n:000}.json";
             File.Copy(Path.Combine(ContentCheck.DefaultDir, "levels", name), Path.Combine(c.LevelsDir, name));
         }
-        foreach (var name in new[] { "settings.json", "palettes.json" }) File.Copy(Path.Combine(ContentCheck.DefaultDir, name), Path.Combine(c.Dir, name), overwrite: true);
+        foreach (var name in new[] { "settings.json", "palettes.json", "skins.json" }) File.Copy(Path.Combine(ContentCheck.DefaultDir, name), Path.Combine(c.Dir, name), overwrite: true);
         return c;
     }
 
