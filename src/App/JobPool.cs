@@ -33,6 +33,10 @@ internal sealed class JobPool : IDisposable
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
+        // A job lives seconds: the runtime's profiling of hot code on the way to optimising it costs a job
+        // more than it wins back (about 0.7 x the processor time of a whole proof without it). It changes
+        // which code is compiled how, never what the code computes.
+        if (Environment.GetEnvironmentVariable("DOTNET_TieredPGO") is null) info.Environment["DOTNET_TieredPGO"] = "0";
         return info;
     }
 
