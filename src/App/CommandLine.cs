@@ -18,6 +18,8 @@ internal static class CommandLine
         "       junctiondash levels check\n" +
         "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
         "       junctiondash soak --levels N [--seed S] [--data-dir DIR]\n" +
+        "       junctiondash levels render [N|all] [--out DIR]\n" +
+        "       junctiondash notify test [--data-dir DIR] [--clock DATE]\n" +
         "       junctiondash --help";
 
     public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
@@ -43,6 +45,7 @@ internal static class CommandLine
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
         root.Subcommands.Add(SoakCommand.Build(stdout, stderr));
+        root.Subcommands.Add(NotifyCommand.Build(stdout, stderr));
 
         string? error = null;
         root.SetAction(parse =>
