@@ -158,7 +158,19 @@ internal static class CommandLine
             return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only), verbose: parse.GetValue(verbose));
         });
         levels.Subcommands.Add(prove);
+        levels.Subcommands.Add(RenderLevelsCommand(stdout, stderr));
         return levels;
+    }
+
+    private static Command RenderLevelsCommand(TextWriter stdout, TextWriter stderr)
+    {
+        var which = new Argument<string>("N|all") { Description = "the level number the game shows, or all", DefaultValueFactory = _ => "all" };
+        var outDir = new Option<string>("--out") { Description = "folder for the images and index.html", HelpName = "DIR", DefaultValueFactory = _ => "level-overviews" };
+        var render = new Command("render", "draw a top-down overview PNG of each chosen level (needs a display; xvfb-run will do)");
+        render.Arguments.Add(which);
+        render.Options.Add(outDir);
+        render.SetAction(parse => RenderCommand.Run(ContentCheck.DefaultDir, parse.GetValue(which)!, parse.GetValue(outDir)!, stdout, stderr));
+        return render;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)
