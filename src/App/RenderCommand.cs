@@ -41,8 +41,7 @@ internal static class RenderCommand
         else if (int.TryParse(which, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= count) levels = [n];
         else
         {
-            stderr.WriteLine($"junctiondash: levels render: expected a level number from 1 to {count.ToString(CultureInfo.InvariantCulture)} or 'all', got '{which}'");
-            return 2;
+            return CommandLine.Refuse(stderr, $"levels render: N must be a level number from 1 to {count.ToString(CultureInfo.InvariantCulture)} or 'all', got '{which}'");
         }
         if (!WindowRun.DisplayAvailable())
         {
