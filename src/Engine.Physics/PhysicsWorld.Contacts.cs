@@ -1,0 +1,154 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace JunctionDash.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// The broad phase's own pair filter, asked once when two boxes start to overlap: shapes of one body never
+    /// pair, nor do two pieces of scenery (a static body stays static; the simulation skips such pairs and the
+    /// trigger pass does not read them).
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ja = sa.RigidBody;
+        var jb = sb.RigidBody;
+        if (ReferenceEquals(ja, jb)) return false;
+        return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
+    }
+
+
+    /// <summary>
+    /// Jitter2's two pair filters, kept apart so that none of Jitter2's interfaces shows on the public type:
+    /// the layer matrix before the narrow phase, and the record of touching pairs after it.
+    /// </summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter, INarrowPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            var ca = a.Owner;
+            var cb = b.Owner;
+            // Triggers never push; their overlaps are found by our own pass.
+            if (ca.isTrigger || cb.isTrigger) return false;
+            return (owner.layerMatrix[ca.Layer] & (1u << cb.Layer)) != 0;
+        }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+            ref JVector normal, ref float penetration)
+        {
+            if (penetration >= -TouchSlop && shapeA is ColliderShape a && shapeB is ColliderShape b)
+            {
+                owner.touchingNow.Add(Key(a.Owner.Id, b.Owner.Id));
+            }
+            return true;
+        }
+    }
+
+    private static ulong Key(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    private void FindTriggerOverlaps()
+    {
+        overlappingNow.Clear();
+        // Scenery does not trigger scenery: a trigger without a body only needs the colliders that ride bodies,
+        // a few dozen, which a box test against each finds faster than a tree walk per trigger.
+        bodyShapes.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.Body is not null && c.Shape is not null) bodyShapes.Add(c);
+        }
+        var tree = jitter.DynamicTree;
+        foreach (var c in colliders)
+        {
+            if (!c.isTrigger || c.Shape is not { } shape) continue;
+            var box = shape.WorldBoundingBox;
+            if (c.Body is null)
+            {
+                foreach (var o in bodyShapes)
+                {
+                    if (JBoundingBox.Disjoint(box, o.Shape!.WorldBoundingBox)) continue;
+                    TestTrigger(c, shape, o.Shape);
+                }
+                continue;
+            }
+            candidates.Clear();
+            tree.Query(candidates, box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is ColliderShape other) TestTrigger(c, shape, other);
+            }
+        }
+        candidates.Clear();
+        bodyShapes.Clear();
+    }
+
+    private void TestTrigger(Collider c, ColliderShape shape, ColliderShape other)
+    {
+        if (ReferenceEquals(other, shape)) return;
+        var o = other.Owner;
+        // Scenery does not trigger scenery, and a body does not trigger itself.
+        if (c.Body is null && o.Body is null) return;
+        if (c.Body is not null && ReferenceEquals(c.Body, o.Body)) return;
+        if ((layerMatrix[c.Layer] & (1u << o.Layer)) == 0) return;
+        ulong key = Key(c.Id, o.Id);
+        if (overlappingNow.Contains(key)) return;
+        var ja = shape.RigidBody;
+        var jb = other.RigidBody;
+        if (NarrowPhase.Overlap(shape, other, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
+        {
+            overlappingNow.Add(key);
+        }
+    }
+
+    private readonly record struct PairEvent(ulong Key, ContactKind Kind);
+
+    private void CollectEvents()
+    {
+        events.Clear();
+        AddNew(touchingNow, touching, ContactKind.Contact);
+        AddNew(overlappingNow, overlapping, ContactKind.TriggerEntered);
+        AddNew(overlapping, overlappingNow, ContactKind.TriggerExited);
+        events.Sort(static (x, y) => x.Kind != y.Kind ? ((int)x.Kind).CompareTo((int)y.Kind) : x.Key.CompareTo(y.Key));
+        (touching, touchingNow) = (touchingNow, touching);
+        (overlapping, overlappingNow) = (overlappingNow, overlapping);
+    }
+
+    private void AddNew(HashSet<ulong> now, HashSet<ulong> before, ContactKind kind)
+    {
+        foreach (var k in now)
+        {
+            if (!before.Contains(k)) events.Add(new PairEvent(k, kind));
+        }
+    }
+
+    private void Deliver()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var a = byId[(int)(e.Key >> 32)];
+            var b = byId[(int)(e.Key & 0xffffffff)];
+            if (a is null || b is null) continue;
+            // A callback earlier in this batch may have switched one side off; exits of live pairs still go out.
+            if (e.Kind != ContactKind.TriggerExited && (!a.Registered || !b.Registered)) continue;
+            DeliverSide(a, b, e.Kind);
+            DeliverSide(b, a, e.Kind);
+        }
+        events.Clear();
+    }
+
+    private void DeliverSide(Collider own, Collider other, ContactKind kind)
+    {
+        var contact = new Contact(own, other, other.Body);
+        scratchTargets.Clear();
+        scratchTargets.AddRange(own.Node.Components);
+        var bodyNode = own.Body?.Node;
+        if (bodyNode is not null && !ReferenceEquals(bodyNode, own.Node)) scratchTargets.AddRange(bodyNode.Components);
+        for (int i = 0; i < scratchTargets.Count; i++) world.Deliver(scratchTargets[i], kind, contact);
+        scratchTargets.Clear();
+    }
+}
