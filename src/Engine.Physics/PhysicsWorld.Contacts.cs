@@ -51,57 +51,31 @@ public sealed partial class PhysicsWorld
 
     private static ulong Key(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
 
-    private void FindTriggerOverlaps()
+    /// <summary>
+    /// Trigger overlaps, from the broad phase's own pairs after the step: a trigger is tested only against
+    /// what its box already meets there, never against every collider in the world.
+    /// </summary>
+    private void FindOverlaps()
     {
         overlappingNow.Clear();
-        // Scenery does not trigger scenery: a trigger without a body only needs the colliders that ride bodies,
-        // a few dozen, which a box test against each finds faster than a tree walk per trigger.
-        bodyShapes.Clear();
-        foreach (var c in colliders)
-        {
-            if (c.Body is not null && c.Shape is not null) bodyShapes.Add(c);
-        }
-        var tree = jitter.DynamicTree;
-        foreach (var c in colliders)
-        {
-            if (!c.isTrigger || c.Shape is not { } shape) continue;
-            var box = shape.WorldBoundingBox;
-            if (c.Body is null)
-            {
-                foreach (var o in bodyShapes)
-                {
-                    if (JBoundingBox.Disjoint(box, o.Shape!.WorldBoundingBox)) continue;
-                    TestTrigger(c, shape, o.Shape);
-                }
-                continue;
-            }
-            candidates.Clear();
-            tree.Query(candidates, box);
-            foreach (var proxy in candidates)
-            {
-                if (proxy is ColliderShape other) TestTrigger(c, shape, other);
-            }
-        }
-        candidates.Clear();
-        bodyShapes.Clear();
+        jitter.DynamicTree.EnumerateOverlaps(overlapTest ??= TestPair, false);
     }
 
-    private void TestTrigger(Collider c, ColliderShape shape, ColliderShape other)
+    private Action<IDynamicTreeProxy, IDynamicTreeProxy>? overlapTest;
+
+    private void TestPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (ReferenceEquals(other, shape)) return;
-        var o = other.Owner;
-        // Scenery does not trigger scenery, and a body does not trigger itself.
-        if (c.Body is null && o.Body is null) return;
-        if (c.Body is not null && ReferenceEquals(c.Body, o.Body)) return;
-        if ((layerMatrix[c.Layer] & (1u << o.Layer)) == 0) return;
-        ulong key = Key(c.Id, o.Id);
-        if (overlappingNow.Contains(key)) return;
-        var ja = shape.RigidBody;
-        var jb = other.RigidBody;
-        if (NarrowPhase.Overlap(shape, other, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
-        {
-            overlappingNow.Add(key);
-        }
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (!ca.Registered || !cb.Registered) return;
+        if (!ca.isTrigger && !cb.isTrigger) return;
+        // Scenery does not trigger scenery, nor a body its own shapes: the broad phase keeps neither pair.
+        if (ca.Body is null && cb.Body is null) return;
+        if ((layerMatrix[ca.Layer] & (1u << cb.Layer)) == 0) return;
+        var ja = a.RigidBody;
+        var jb = b.RigidBody;
+        if (NarrowPhase.Overlap(a, b, ja.Orientation, jb.Orientation, ja.Position, jb.Position)) overlappingNow.Add(Key(ca.Id, cb.Id));
     }
 
     private readonly record struct PairEvent(ulong Key, ContactKind Kind);

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
             AddSolverParts(timings);
             t = StepTimings.Now();
         }
-        FindTriggerOverlaps();
+        FindOverlaps();
         CollectEvents();
         timings?.Add(StepPhase.Triggers, t);
     }

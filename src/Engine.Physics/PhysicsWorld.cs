@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Component> scratchTargets = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<Collider> bodyShapes = new();
     private readonly List<Collider> unfiled = new();
     private readonly List<ulong> scratchKeys = new();
     private readonly List<PairEvent> events = new();
