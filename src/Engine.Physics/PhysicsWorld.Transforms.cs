@@ -98,6 +98,12 @@ public sealed partial class PhysicsWorld
             }
             else if (c.Body is { } body)
             {
+                // On the body's own node the shape sits at its centre whatever the node does: only a resize counts.
+                if (ReferenceEquals(c.Node, body.Node))
+                {
+                    if (reshape) Rebuild(c);
+                    continue;
+                }
                 RelativePose(c, body, out var offset, out var turn);
                 if (reshape || !Near(offset, c.SyncedOffset) || !Near(turn, c.SyncedTurn)) Rebuild(c);
             }
