@@ -8,9 +8,12 @@ namespace JunctionDash.App;
 /// <summary>The command line: the game itself, and the save and level tools.</summary>
 internal static class CommandLine
 {
+    /// <summary>The highest level <c>--level</c> jumps to; far beyond play, well inside the save's counter.</summary>
+    public const int MaxLevel = 1_000_000;
+
     public const string Usage =
         "usage: junctiondash [--data-dir DIR] [--headless] [--frames N] [--seed N] [--autopilot] [--level N]\n" +
-        "                    [--size WxH] [--fullscreen] [--screenshot FILE]\n" +
+        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--tap NAME]...\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
         "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
@@ -26,13 +29,14 @@ internal static class CommandLine
         var frames = new Option<int>("--frames") { Description = "quit after N frames (exit code 0)", HelpName = "N" };
         var seed = new Option<ulong>("--seed") { Description = "seed of the random source", HelpName = "N" };
         var autopilot = new Option<bool>("--autopilot") { Description = "let the bot play" };
-        var level = new Option<int>("--level") { Description = "jump the saved level to N before the game starts", HelpName = "N" };
+        var level = new Option<int>("--level") { Description = "start at level N, the number the game shows (1 to 1,000,000)", HelpName = "N" };
         var size = new Option<string?>("--size") { Description = "window size, default 540x960", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame before quitting", HelpName = "FILE" };
+        var tap = new Option<string[]>("--tap") { Description = "tap the button of that name once it shows (repeat for several, in order)", HelpName = "NAME" };
 
         var root = new RootCommand("Junction Dash: time the crossings, reach the goal.");
-        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, tap }) root.Options.Add(o);
 
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
@@ -52,9 +56,9 @@ internal static class CommandLine
                 error = "--frames: N must be 0 or more";
                 return 2;
             }
-            if (parse.GetResult(level) is not null && parse.GetValue(level) < 0)
+            if (parse.GetResult(level) is not null && parse.GetValue(level) is < 1 or > MaxLevel)
             {
-                error = "--level: N must be 0 or more";
+                error = $"--level: N is the level number the game shows, from 1 to 1,000,000; got {parse.GetValue(level).ToString(CultureInfo.InvariantCulture)}";
                 return 2;
             }
             var options = new GameOptions
@@ -64,11 +68,13 @@ internal static class CommandLine
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
                 Seed = parse.GetResult(seed) is null ? 1 : parse.GetValue(seed),
                 Autopilot = parse.GetValue(autopilot),
-                Level = parse.GetResult(level) is null ? null : parse.GetValue(level),
+                // The save counts passed levels from 0; the player counts from 1.
+                SavedLevel = parse.GetResult(level) is null ? null : parse.GetValue(level) - 1,
                 Width = w,
                 Height = h,
                 Fullscreen = parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
+                Taps = parse.GetValue(tap) ?? [],
             };
             return GameRunner.Run(options, stderr);
         });
@@ -80,7 +86,8 @@ internal static class CommandLine
             await stderr.WriteLineAsync(Usage);
             return 2;
         }
-        int code = await parsed.InvokeAsync();
+        // Help goes where the caller's output goes, so it can be read back like any other output.
+        int code = await parsed.InvokeAsync(new InvocationConfiguration { Output = stdout, Error = stderr });
         if (error is not null)
         {
             await stderr.WriteLineAsync("junctiondash: " + error);

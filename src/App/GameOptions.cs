@@ -19,7 +19,11 @@ internal sealed record GameOptions
 
     public string? Screenshot { get; init; }
 
-    public int? Level { get; init; }
+    /// <summary>The saved level to start from: the number of levels passed, one less than the level shown.</summary>
+    public int? SavedLevel { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>Buttons to tap once each, in order, as they show.</summary>
+    public IReadOnlyList<string> Taps { get; init; } = [];
 }

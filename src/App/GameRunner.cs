@@ -17,6 +17,12 @@ internal static class GameRunner
 
     public static int Run(GameOptions options, TextWriter stderr)
     {
+        if (!options.Headless && !WindowRun.DisplayAvailable())
+        {
+            stderr.WriteLine("junctiondash: " + WindowRun.NoDisplay);
+            return 1;
+        }
+
         // Broken content would fail somewhere deep in a level; refuse it here with every error at once.
         var content = ContentCheck.Run(ContentCheck.DefaultDir);
         if (!content.IsValid)
@@ -47,10 +53,11 @@ internal static class GameRunner
             var world = new World(new WorldOptions { Seed = options.Seed, DataPath = dataPath, Logger = logger });
             RegisterContent(world, content);
             // The save system's component lives in the game scene; its static writer needs only the data folder.
-            if (options.Level is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
+            if (options.SavedLevel is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
             GameScenes.Register(world);
             // The bot takes the pointer in place of the device, in the window as headless.
             if (options.Autopilot) Pilot.Attach(world);
+            if (options.Taps.Count > 0) TapScript.Attach(world, options.Taps);
             world.Scenes.LoadImmediately(BootScene.Index);
 
             if (options.Headless)
@@ -59,7 +66,9 @@ internal static class GameRunner
                 host.Run(options.Frames ?? int.MaxValue);
                 return world.ExitCode ?? 0;
             }
-            return WindowRun.Run(world, options);
+            if (WindowRun.Run(world, options) is { } code) return code;
+            stderr.WriteLine("junctiondash: " + WindowRun.NoDisplay);
+            return 1;
         }
         finally
         {

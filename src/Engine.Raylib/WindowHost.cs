@@ -54,6 +54,8 @@ public sealed class WindowHost
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
+        // Without a window every later call into the GL context crashes the process.
+        if (!IsWindowReady()) throw new WindowNotOpenedException();
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.VSync ? 60 : 0);
         if (options.Fullscreen) ToggleFullscreen();

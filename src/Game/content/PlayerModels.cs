@@ -140,7 +140,7 @@ public static class PlayerModels
     }
 
     // The rider's upper body is one node the ride cycle moves; the legs stay on the floorboard.
-    private static SceneNode Rider(SceneNode human)
+    internal static SceneNode Rider(SceneNode human)
     {
         var legs = new Parts();
         legs.Add(new Vector3(0.13f, 0.5f, 0.15f), new Vector3(0.1f, 0.6f, -0.12f), new Vector3(-30, 0, 0));
@@ -212,7 +212,7 @@ public static class PlayerModels
         return t;
     }
 
-    private static TrailRenderer Trail(SceneNode root, string name, Vector3 at)
+    internal static TrailRenderer Trail(SceneNode root, string name, Vector3 at)
     {
         var node = root.CreateChild(name);
         node.LocalPosition = at;
@@ -236,12 +236,14 @@ public static class PlayerModels
     }
 
     /// <summary>Boxes of one material, gathered and merged into one flat-shaded mesh.</summary>
-    private sealed class Parts
+    internal sealed class Parts
     {
         private static readonly Mesh Unit = PrimitiveMeshes.Box("unit");
         private readonly List<Vector3> vertices = new();
         private readonly List<Vector2> uv = new();
         private readonly List<int> triangles = new();
+
+        public int Count => triangles.Count / Unit.Triangles.Length;
 
         public void Add(Vector3 size, Vector3 at, Vector3? euler = null)
         {

@@ -1,6 +1,9 @@
+using System.Buffers;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using JunctionDash.Engine;
 
 namespace JunctionDash.Game.Level;
@@ -19,9 +22,11 @@ internal static class ContentJson
 
     public static JsonDocument? Parse(byte[] bytes, ContentErrors errors)
     {
+        if (Text(bytes, errors) is not { } text)
+            return null;
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            return JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
@@ -30,6 +35,38 @@ internal static class ContentJson
             errors.Add($"line {line}, column {column}", $"malformed JSON: {Reason(e.Message)}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The file's text as UTF-8 without its byte-order mark (editors on some desktops write one). Anything else is
+    /// refused with the offset of the first bad byte, so the author can find it in a hex view.
+    /// </summary>
+    private static ReadOnlyMemory<byte>? Text(byte[] bytes, ContentErrors errors)
+    {
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        int start = bytes.AsSpan().StartsWith(bom) ? bom.Length : 0;
+        if (bytes.Length >= 2 && ((bytes[0] == 0xFF && bytes[1] == 0xFE) || (bytes[0] == 0xFE && bytes[1] == 0xFF)))
+        {
+            errors.Add("", "not UTF-8: the file is saved as UTF-16; save it as UTF-8");
+            return null;
+        }
+        var rest = bytes.AsSpan(start);
+        if (!Utf8.IsValid(rest))
+        {
+            int at = start;
+            while (Rune.DecodeFromUtf8(bytes.AsSpan(at), out _, out int used) == OperationStatus.Done)
+                at += used;
+            errors.Add("", $"not UTF-8: the byte 0x{bytes[at]:X2} at byte offset {at} is not valid UTF-8; save the file as UTF-8");
+            return null;
+        }
+        // Zero bytes are valid UTF-8 but never in a text file: UTF-16 saved without its mark looks like this.
+        int zero = rest.IndexOf((byte)0);
+        if (zero >= 0)
+        {
+            errors.Add("", $"not UTF-8 text: a zero byte at byte offset {start + zero}; the file looks saved as UTF-16; save it as UTF-8");
+            return null;
+        }
+        return bytes.AsMemory(start);
     }
 
     // The parser appends its own position details; ours are already in front.

@@ -1,6 +1,7 @@
 // Content is read once from the shipped content folder at start-up and by the `levels check` command; the engine's storage layer is for saves, not authored data.
 #pragma warning disable RS0030
 
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -49,6 +50,7 @@ public static partial class LevelContent
         var names = Directory.GetFiles(dir, "*.json").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();
         var manager = new LevelManager();
         var before = errors.Count;
+        var expected = 1;
         foreach (var name in names)
         {
             var fileErrors = new ContentErrors($"{shownDir}/{name}", errors);
@@ -58,6 +60,7 @@ public static partial class LevelContent
                 fileErrors.Add("", "level files are named level-NNN.json with three digits");
                 continue;
             }
+            expected = CheckNumbering(name, expected, shownDir, errors);
             var table = ReadLevelFile(Path.Combine(dir, name), fileErrors);
             files.Add(new LevelFileInfo(files.Count, name, table?.sides.Count ?? 0, table?.backgroundObject ?? TypeObject.None, fileErrors.Count));
             if (table is not null)
@@ -70,6 +73,28 @@ public static partial class LevelContent
 
         return errors.Count == before ? manager : null;
     }
+
+    /// <summary>
+    /// Levels are numbered from 1 without gaps: a deleted file would silently move every later level up one, and
+    /// a player's saved level would then open a different road.
+    /// </summary>
+    private static int CheckNumbering(string name, int expected, string shownDir, List<string> errors)
+    {
+        var number = int.Parse(name.AsSpan(6, 3), CultureInfo.InvariantCulture);
+        if (number == 0)
+            new ContentErrors($"{shownDir}/{name}", errors).Add("", "levels are numbered from level-001.json");
+        else if (number > expected)
+        {
+            var missing = number - expected == 1
+                ? $"level-{expected:000}.json is missing"
+                : $"level-{expected:000}.json to level-{number - 1:000}.json are missing";
+            new ContentErrors($"{shownDir}/{LevelFile(expected)}", errors)
+                .Add("", $"missing: {missing} before {name}; the levels after the gap would be renumbered");
+        }
+        return number + 1;
+    }
+
+    private static string LevelFile(int number) => $"level-{number:000}.json";
 
     private static LevelTable? ReadLevelFile(string path, ContentErrors errors)
     {
@@ -117,6 +142,12 @@ public static partial class LevelContent
     {
         if (!ContentJson.ExpectKind(array, JsonValueKind.Array, "an array of records", "sides", errors))
             return;
+        var count = array.GetArrayLength();
+        if (count > SideLimits.MaxSides)
+        {
+            errors.Add("sides", $"{count} records; a level holds at most {SideLimits.MaxSides}");
+            return;
+        }
         var index = 0;
         foreach (var element in array.EnumerateArray())
         {
@@ -129,11 +160,26 @@ public static partial class LevelContent
                 var fieldPath = ContentJson.Join(path, property.Name);
                 if (!SideFields.TryGetValue(property.Name, out var field))
                     errors.Add(fieldPath, ContentJson.UnknownField(property.Name, SideFields.Keys, nameof(Side)));
-                else if (ContentJson.TryRead(property.Value, field.FieldType, fieldPath, errors, out var value))
+                else if (ContentJson.TryRead(property.Value, field.FieldType, fieldPath, errors, out var value) && InRange(property, value, fieldPath, errors))
                     field.SetValue(side, value);
             }
             sides.Add(side);
         }
+    }
+
+    private static bool InRange(JsonProperty field, object? value, string path, ContentErrors errors)
+    {
+        double? number = value switch
+        {
+            float f => f,
+            int i => i,
+            _ => null,
+        };
+        if (number is not { } n || !SideLimits.Fields.TryGetValue(field.Name, out var range) || range.Contains(n))
+            return true;
+        // As written: 1e30 read back through a float would print as 1.0000000150474662E+30.
+        errors.Add(path, $"{field.Value.GetRawText()} is outside {range}");
+        return false;
     }
 
     private static BackgroundSetting? LoadPalettes(string path, string shown, List<string> errors)
@@ -206,7 +252,16 @@ public static partial class LevelContent
     {
         try
         {
-            return File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            // A file this big is a mistake (a pasted dump, the wrong file); refuse it before reading it in.
+            if (stream.Length > SideLimits.MaxFileBytes)
+            {
+                errors.Add("", $"{stream.Length.ToString("N0", CultureInfo.InvariantCulture)} bytes; a content file holds at most {SideLimits.MaxFileBytes / 1024} KiB");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

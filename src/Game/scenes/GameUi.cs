@@ -46,6 +46,9 @@ public sealed class GameUi
 
     public PauseMenu Pause { get; private set; } = null!;
 
+    /// <summary>The garage: the vehicle shop opened from the start panel.</summary>
+    public ShopUi Shop { get; private set; } = null!;
+
     public AniNoti Toast { get; private set; } = null!;
 
     public CanvasTravelingObjectSpawner Spawner { get; private set; } = null!;
@@ -121,6 +124,7 @@ public sealed class GameUi
         BuildRating(root, run);
         BuildTopBar(root, run);
         BuildStartPanel(root);
+        Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);
@@ -162,6 +166,7 @@ public sealed class GameUi
             anchor: new Vector2(0.5f, 1));
         title.shadowColor = new Color(0.05f, 0.08f, 0.2f, 0.45f);
         title.shadowOffset = new Vector2(0, -8);
+        FitLevelNumber(title);
 
         var hint = Pill(Ready, "Hint", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(660, 124), Shade);
         hint.blocksPointer = false;
@@ -277,6 +282,10 @@ public sealed class GameUi
             });
     }
 
+    // Level numbers run to seven digits (the command line jumps to a million); the usual half-size floor of a
+    // label would let them spill out of their badge.
+    private static void FitLevelNumber(Text label) => label.minFontSize = 12f;
+
     // ---------------------------------------------------------------- the top bar
 
     private void BuildTopBar(SceneNode root, GameManger run)
@@ -318,6 +327,8 @@ public sealed class GameUi
         run.slider = slider;
         run.currentLevel = Badge(progress.Node, "Current Level", new Vector2(0, 0.5f), 100, Green);
         run.nextLevel = Badge(progress.Node, "Next Level", new Vector2(1, 0.5f), 100, Blue);
+        FitLevelNumber(run.currentLevel);
+        FitLevelNumber(run.nextLevel);
 
         var pauseDisc = At(bar, "Pause", new Vector2(0, 1), new Vector2(90, -215), new Vector2(104)).Node.AddComponent<Image>();
         pauseDisc.sprite = UiIcons.Get(UiIcon.Circle);
@@ -387,7 +398,7 @@ public sealed class GameUi
         var panel = Veil(root, "Game Over", Dim).Node;
         var card = Panel(panel, "Card", new Vector2(0, 40), new Vector2(860, 800), Paper);
         Ribbon(card.Node, "GAME OVER", Ink);
-        Label(card.Node, "Level", "LEVEL " + levelNumber, new Vector2(0, 230), new Vector2(700, 100), 84, Ink, Font.Heading);
+        FitLevelNumber(Label(card.Node, "Level", "LEVEL " + levelNumber, new Vector2(0, 230), new Vector2(700, 100), 84, Ink, Font.Heading));
         Label(card.Node, "Line", "So close! Give it another go.", new Vector2(0, 150), new Vector2(700, 60), 40, Soft, Font.Body);
         var total = Pill(card.Node, "Total", Centre, new Vector2(0, 20), new Vector2(360, 110), Color.FromBytes(255, 241, 205));
         Icon(total.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(60, 0), 86);
@@ -406,7 +417,7 @@ public sealed class GameUi
     {
         var panel = Veil(root, "Passed Panel", Dim).Node;
         var card = Panel(panel, "Card", new Vector2(0, 20), new Vector2(880, 980), Paper);
-        Ribbon(card.Node, "LEVEL " + levelNumber + " COMPLETE!", Orange, 780);
+        FitLevelNumber(Ribbon(card.Node, "LEVEL " + levelNumber + " COMPLETE!", Orange, 780));
         for (int i = 0; i < 3; i++)
         {
             var star = Icon(card.Node, UiIcon.Star, new Vector2(0.5f, 1), new Vector2((i - 1) * 170, -190 - (i == 1 ? 26 : 0)), i == 1 ? 176 : 138);
@@ -419,11 +430,25 @@ public sealed class GameUi
         Label(reward.Node, "Plus", "+", new Vector2(-40, 0), new Vector2(60, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading);
         run.bonusCoinText = Label(reward.Node, "Amount", "0", new Vector2(70, 0), new Vector2(180, 90), 66, Color.FromBytes(196, 118, 20), Font.Heading,
             TextAlignment.MiddleLeft);
-        Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -60), new Vector2(720, 56), 38, Soft, Font.Body);
+        var offer = Label(card.Node, "Offer", "Watch a video to multiply it", new Vector2(0, -60), new Vector2(720, 56), 38, Soft, Font.Body);
+
+        // Where the multiplier button stood once its video has paid: the multiplier taken, not a button to press.
+        var stamp = Pill(card.Node, "Multiplied", Centre, new Vector2(0, -180), new Vector2(600, 156), Color.FromBytes(222, 245, 228));
+        stamp.blocksPointer = false;
+        Icon(stamp.Node, UiIcon.Check, new Vector2(0, 0.5f), new Vector2(90, 0), 84, Green);
+        var stampText = Label(stamp.Node, "Text", "X2", new Vector2(30, 0), new Vector2(400, 120), 76, Green, Font.Heading);
+        stamp.Node.SetActive(false);
 
         MultiplierButton = MakeButton(card.Node, "x2", "X2", new Vector2(0, -180), new Vector2(600, 156), Green, UiIcon.Play, fontSize: 76);
         MultiplierButton.onClick.AddListener(run.x2Reward);
         run.x2 = MultiplierButton.Node;
+        var multiplied = MultiplierButton.Node.AddComponent<MultipliedReward>();
+        multiplied.run = run;
+        multiplied.panel = panel;
+        multiplied.amount = run.bonusCoinText;
+        multiplied.offer = offer;
+        multiplied.stamp = stamp.Node;
+        multiplied.stampText = stampText;
 
         NextButton = MakeButton(card.Node, "Next", "CONTINUE", new Vector2(0, -350), new Vector2(460, 116), Blue, fontSize: 52);
         NextButton.onClick.AddListener(() =>
@@ -483,6 +508,7 @@ public sealed class GameUi
 
         var menu = Pause = root.AddComponent<PauseMenu>();
         menu.panel = panel;
+        menu.startPanel = StartPanel;
         menu.sound = PauseSoundToggle;
         menu.run = run;
         PauseButton.onClick.AddListener(menu.Pause);

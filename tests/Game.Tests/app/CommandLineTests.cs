@@ -67,21 +67,57 @@ public class CommandLineTests
         Assert.Equal(["log.txt"], Directory.GetFiles(game.DataPath).Select(Path.GetFileName));
     }
 
-    [Fact]
-    public async Task Game_LevelOption_StoresLevelBeforeTheScene()
+    // The player's level numbers start at 1; the save counts passed levels from 0.
+    [Theory]
+    [InlineData("1", 0)]
+    [InlineData("5", 4)]
+    [InlineData("1000000", 999_999)]
+    public async Task Game_LevelOption_StoresTheLevelShownMinusOneBeforeTheScene(string level, int saved)
     {
         string dir = Path.Combine(Path.GetTempPath(), "jd-run-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, _, _) = await Run("--headless", "--frames", "1", "--level", "5", "--data-dir", dir);
+            var (code, _, stderr) = await Run("--headless", "--frames", "1", "--level", level, "--data-dir", dir);
 
-            Assert.Equal(0, code);
-            Assert.Equal(5, SaveFile.ReadOrDefault(SaveSystem.DataFilePath(dir, "level"), -1, out _));
+            Assert.True(code == 0, stderr);
+            Assert.Equal(saved, SaveFile.ReadOrDefault(SaveSystem.DataFilePath(dir, "level"), -1, out _));
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-1")]
+    [InlineData("1000001")]
+    [InlineData("2147483647")]
+    [InlineData("99999999999")]
+    [InlineData("five")]
+    public async Task Game_LevelOutOfRange_ExitTwo_OneLineNamingTheOption_ThenUsage_NothingSaved(string level)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "jd-run-" + Guid.NewGuid().ToString("N"));
+
+        var (code, stdout, stderr) = await Run("--headless", "--frames", "1", "--level", level, "--data-dir", dir);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var lines = stderr.TrimEnd().Split('\n');
+        Assert.StartsWith("junctiondash: ", lines[0]);
+        Assert.Contains("--level", lines[0]);
+        Assert.Equal(CommandLine.Usage.Split('\n'), lines[1..]);
+        Assert.False(Directory.Exists(dir)); // refused before anything was written
+    }
+
+    [Fact]
+    public async Task Help_LevelOption_SaysItIsTheLevelShownAndItsRange()
+    {
+        var (code, stdout, _) = await Run("--help");
+
+        Assert.Equal(0, code);
+        var line = stdout.Split('\n').Single(l => l.TrimStart().StartsWith("--level", StringComparison.Ordinal));
+        Assert.Contains("the number the game shows (1 to 1,000,000)", line);
     }
 
     [Fact]

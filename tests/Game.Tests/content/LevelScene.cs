@@ -15,16 +15,21 @@ internal sealed class LevelScene : IDisposable
         ?? throw new InvalidOperationException("the shipped settings do not load");
 
     private readonly GameWorld game;
+    private readonly bool ownsGame;
 
-    public LevelScene(int savedLevel, LevelManager? tables = null)
+    /// <param name="game">A world to load the scene into (one with the services front end, say); a fresh one on
+    /// <paramref name="dataPath"/> and <paramref name="seed"/> when not given.</param>
+    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1, GameWorld? game = null)
     {
-        game = new GameWorld();
+        ownsGame = game is null;
+        this.game = game ?? new GameWorld(dataPath, seed);
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
         World.Resources.Register(LevelAssets.LevelManagerResource, () => levels);
         World.Resources.Register(LevelAssets.BackgroundSettingResource, () => palettes);
         World.Resources.Register(GameSettings.ResourceName, () => Settings);
+        beforeLoad?.Invoke(World);
         GameScenes.Register(World);
         World.Scenes.LoadImmediately(GameScene.Index);
         Map = World.FindFirst<MapGenerator>() ?? throw new InvalidOperationException("the game scene has no MapGenerator");
@@ -40,5 +45,8 @@ internal sealed class LevelScene : IDisposable
 
     public void Run(int frames) => game.Host.Run(frames);
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        if (ownsGame) game.Dispose();
+    }
 }

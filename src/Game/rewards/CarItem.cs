@@ -1,0 +1,138 @@
+using System.Numerics;
+using JunctionDash.Engine;
+using JunctionDash.Engine.Rendering;
+using JunctionDash.Engine.UI;
+using JunctionDash.Game.Run;
+using JunctionDash.Game.UI;
+using JunctionDash.Game.Vehicle;
+using ZelmoGame.ItemStore;
+
+namespace JunctionDash.Game.Rewards;
+
+/// <summary>
+/// One vehicle tile of the shop. Its badge shows while the vehicle is locked, not daily and affordable. The tile
+/// touched last is <see cref="target"/> (its price and preview are shown); the owned tile in use is
+/// <see cref="selectItem"/> (its model drives the run).
+/// </summary>
+public class CarItem : Notification, IPointerClickHandler
+{
+    /// <summary>The tint of a touched locked tile.</summary>
+    public static readonly Color LockedTint = new(1f, 0.3f, 0.79f, 1f);
+
+    /// <summary>The thumbnail's turn inside its tile.</summary>
+    public static readonly Vector3 ThumbnailEuler = new(16, 140, -16);
+
+    public const float ThumbnailScale = 65f;
+
+    /// <summary>Thumbnails draw after the tile images they sit on.</summary>
+    public const int ThumbnailQueue = 2002;
+
+    public static CarItem? target;
+    public static CarItem? selectItem;
+
+    public Sprite? selected;
+    public Sprite? locked;
+    public SceneNode? bought;
+    public SceneNode? modelTransform;
+    public SceneNode? targetSkinTransform;
+    public Image? image;
+    public Action? press;
+    public Action? select;
+    public int pageIndex;
+
+    static CarItem() => GameStatics.Register(static () =>
+    {
+        target = null;
+        selectItem = null;
+    });
+
+    public GroupType MyGroupType { get; private set; }
+
+    public SkinInfo? MySkinInfo { get; private set; }
+
+    public bool IsUnlock { get; private set; }
+
+    public void Prepare(SkinInfo skinInfo, GroupType type)
+    {
+        ArgumentNullException.ThrowIfNull(skinInfo);
+        MySkinInfo = skinInfo;
+        MyGroupType = type;
+        if (modelTransform is not null && skinInfo.skin is { } template)
+        {
+            targetSkinTransform = SpawnThumbnail(World, template, modelTransform, skinInfo.size);
+        }
+        image = Node.GetComponent<Image>();
+    }
+
+    /// <summary>The body of a vehicle model, without rider, turned and scaled for a tile.</summary>
+    public static SceneNode? SpawnThumbnail(World world, NodeTemplate template, SceneNode parent, float size)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(template);
+        var body = template.Root.GetComponent<PlayerModel>()?.vehicle;
+        if (body is null) return null;
+        var thumb = world.Instantiate(body, parent);
+        thumb.LocalPosition = Vector3.Zero;
+        thumb.LocalScale = body.LocalScale * ThumbnailScale * (size == 0 ? 1 : size);
+        thumb.LocalRotation = Euler.ToQuaternion(ThumbnailEuler);
+        thumb.Layer = Layers.UIObj;
+        foreach (var renderer in thumb.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            // Own instances, so the queue of the driving model's shared materials stays as it is.
+            if (renderer.Material is { } material) material.RenderQueue = ThumbnailQueue;
+            renderer.castShadows = false;
+            renderer.Node.Layer = Layers.UIObj;
+        }
+        return thumb;
+    }
+
+    public void OnPointerClick(PointerEvent e) => Click(e);
+
+    /// <summary>A tile touched by the player (with click data) or by code (without).</summary>
+    public void Click(PointerEvent? e)
+    {
+        if (target != this)
+        {
+            if (target is { IsDestroyed: false } previous && (IsUnlock || !previous.IsUnlock)) previous.OnCancel();
+            target = this;
+        }
+        if (target == this) OnSelect();
+        if (e is not null)
+        {
+            RandomCar.instance?.TurnOff();
+            Catalogue.Instance?.OnItemPicked(pageIndex, this);
+        }
+        press?.Invoke();
+    }
+
+    public void OnSelect()
+    {
+        if (IsUnlock)
+        {
+            SetLook(selected, Color.White);
+            if (selectItem is { IsDestroyed: false } previous && previous != this) previous.SetLook(locked, Color.White);
+            selectItem = this;
+            select?.Invoke();
+        }
+        else if (image is not null)
+        {
+            image.color = LockedTint;
+        }
+    }
+
+    public void OnCancel() => SetLook(locked, Color.White);
+
+    public void Unlock()
+    {
+        IsUnlock = true;
+        bought?.SetActive(false);
+        if (image is not null) image.color = Color.White;
+    }
+
+    private void SetLook(Sprite? sprite, Color colour)
+    {
+        if (image is null) return;
+        image.sprite = sprite;
+        image.color = colour;
+    }
+}

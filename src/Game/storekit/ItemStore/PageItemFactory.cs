@@ -1,0 +1,13 @@
+using JunctionDash.Engine;
+using JunctionDash.Game.Rewards;
+
+namespace ZelmoGame.ItemStore;
+
+/// <summary>Makes the tiles of the catalogue's pages: kit tiles for data items, vehicle tiles for skin records.</summary>
+public abstract class PageItemFactory : Component
+{
+    public abstract PageItem CreatePageItem();
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the kit's name for it")]
+    public abstract CarItem createCarItem();
+}
