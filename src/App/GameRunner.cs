@@ -81,6 +81,8 @@ internal static class GameRunner
         var levels = content.Levels.Levels!;
         var palettes = content.Levels.Palettes!;
         var settings = content.Settings!;
+        var vehicles = content.Vehicles!;
+        world.Resources.Register(SkinAssets.SkinTableResource, () => vehicles);
         world.Resources.Register(LevelManagerResource, () => levels);
         world.Resources.Register(BackgroundSettingResource, () => palettes);
         world.Resources.Register(GameSettings.ResourceName, () => settings);
