@@ -187,8 +187,7 @@ public class LevelFileLimitTests
             .Level(3, Sides("{}", "{}", """{ "direction": "Turn", "lengthMesh": -4 }"""))
             .Level(4, TempContent.PlainLevel);
         File.Delete(Path.Combine(content.LevelsDir, "level-002.json"));
-        foreach (var shipped in new[] { "settings.json", "skins.json" })
-            File.WriteAllText(Path.Combine(content.Dir, shipped), File.ReadAllText(Path.Combine(ContentCheck.DefaultDir, shipped)));
+        content.WithShipped("settings.json", "skins.json");
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
 
