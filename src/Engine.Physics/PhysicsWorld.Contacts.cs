@@ -83,6 +83,9 @@ public sealed partial class PhysicsWorld
     private void CollectEvents()
     {
         events.Clear();
+        // Jitter2 leaves pairs with no side awake alone, so they drop out of this step's sets; they still touch.
+        KeepResting(touching, touchingNow);
+        KeepResting(overlapping, overlappingNow);
         AddNew(touchingNow, touching, ContactKind.Contact);
         AddNew(overlappingNow, overlapping, ContactKind.TriggerEntered);
         AddNew(overlapping, overlappingNow, ContactKind.TriggerExited);
@@ -90,6 +93,20 @@ public sealed partial class PhysicsWorld
         (touching, touchingNow) = (touchingNow, touching);
         (overlapping, overlappingNow) = (overlappingNow, overlapping);
     }
+
+    private void KeepResting(HashSet<ulong> before, HashSet<ulong> now)
+    {
+        foreach (var k in before)
+        {
+            if (now.Contains(k)) continue;
+            var a = byId[(int)(k >> 32)];
+            var b = byId[(int)(k & 0xffffffff)];
+            if (a is null || b is null || Awake(a) || Awake(b)) continue;
+            now.Add(k);
+        }
+    }
+
+    private static bool Awake(Collider c) => c.Body?.J is { IsActive: true };
 
     private void AddNew(HashSet<ulong> now, HashSet<ulong> before, ContactKind kind)
     {

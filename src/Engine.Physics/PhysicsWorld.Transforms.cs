@@ -12,8 +12,8 @@ public sealed partial class PhysicsWorld
     /// Teleports a Jitter2 body. Its pose setters re-file every shape in the broad phase (a tree removal and
     /// insertion, with all their pairs dropped and found again); a nudge that keeps each shape inside the
     /// expanded box the tree already holds for it changes no pair, so that work is skipped and only what the
-    /// setters would leave behind is done: shape bounds, world inertia, the dropped contact cache. Only a
-    /// body that never sleeps (ours, or scenery kept asleep) may take the short way, as it skips the wake-up.
+    /// setters would leave behind is done: shape bounds, world inertia, the dropped contact cache. A body at
+    /// rest, asleep, takes the full setter: being moved wakes it.
     /// </summary>
     private void Teleport(JBody j, JVector position, JQuaternion orientation)
     {
@@ -22,6 +22,11 @@ public sealed partial class PhysicsWorld
         var shift = position - data.Position;
         data.Position = position;
         data.Orientation = orientation;
+        if (!j.IsActive && j.MotionType != MotionType.Static)
+        {
+            j.Orientation = orientation;
+            return;
+        }
         var nodes = jitter.DynamicTree.Nodes;
         foreach (var shape in j.Shapes)
         {
@@ -59,8 +64,6 @@ public sealed partial class PhysicsWorld
         RefreshWorldInertia(j);
         j.ClearContactCache();
     }
-
-
 
     public void SyncTransforms()
     {

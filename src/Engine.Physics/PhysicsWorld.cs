@@ -58,7 +58,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 1,
             SolverIterations = (8, 4),
-            AllowDeactivation = false,
+            // Bodies at rest sleep: a wreck or a thrown rider lying on the road costs the solver nothing until
+            // something wakes it (a touch, an impulse, a move by the game).
+            AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
         };
         var filter = new PairFilter(this);
