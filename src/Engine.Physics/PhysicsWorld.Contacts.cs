@@ -102,11 +102,15 @@ public sealed partial class PhysicsWorld
             var a = byId[(int)(k >> 32)];
             var b = byId[(int)(k & 0xffffffff)];
             if (a is null || b is null || Awake(a) || Awake(b)) continue;
+            if (a.MovedStep == steps || b.MovedStep == steps) continue;
             now.Add(k);
         }
     }
 
     private static bool Awake(Collider c) => c.Body?.J is { IsActive: true };
+
+    /// <summary>Steps simulated so far; scenery moved before the coming step carries its step number.</summary>
+    private int steps;
 
     private void AddNew(HashSet<ulong> now, HashSet<ulong> before, ContactKind kind)
     {

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         }
         FindOverlaps();
         CollectEvents();
+        steps++;
         timings?.Add(StepPhase.Triggers, t);
     }
 

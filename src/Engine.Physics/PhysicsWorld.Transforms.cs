@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld
             bool reshape = scale != c.SyncedScale || c.center != c.SyncedCenter || c.Params != c.SyncedParams;
             if (c.StaticBody is { } s)
             {
+                // Moved scenery never wakes what rests against it: its resting pairs are tested again.
+                c.MovedStep = steps;
                 if (reshape)
                 {
                     Rebuild(c);
@@ -118,6 +120,7 @@ public sealed partial class PhysicsWorld
     {
         // Not filed yet: filing looks at its sizes again.
         if (c.Unfiled) return;
+        c.MovedStep = steps;
         DetachShape(c);
         AttachShape(c);
     }

@@ -68,4 +68,24 @@ public class RestTests
 
         Assert.True(box.Node.Position.Y < -1f, $"{how}: the box is at {box.Node.Position}");
     }
+
+    [Fact]
+    public void SleepingBody_ZoneMovedAwayFromIt_Exits_AndTheFloorStillHoldsIt()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var zone = scene.StaticBox("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        var box = scene.BodyBox("box", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
+        var onBox = PhysicsScene.Record(box);
+        scene.Steps(300);
+        Assert.Equal(0, scene.Physics.Counts().Contacts);
+
+        // A pickup zone carried off by the game, as coins ride traffic.
+        zone.Node.Position = new Vector3(8f, 0f, 0f);
+        scene.Steps(5);
+
+        Assert.Equal(1, onBox.Count(ContactKind.TriggerExited));
+        Assert.Equal(1, onBox.Count(ContactKind.Contact));
+        Assert.Equal(0.25f, box.Node.Position.Y, 2);
+    }
 }
