@@ -72,7 +72,7 @@ public class TrainHaltTests
         using var scene = new LevelScene(44);
         var halted = RunUntil(scene, () => scene.World.FindAll<Train>().FirstOrDefault(t => t.broken), 120, "a halted train");
         var objects = ObjectManager.Instance!;
-        // A second train on the same rails, a few metres behind the halted one.
+        // A second train on the same rails, 30 m behind the halted one and driving into it.
         var node = objects.GetCar(TypeCar.Train)!;
         var behind = node.GetComponent<Train>()!;
         node.SetPositionAndRotation(halted.Node.Position - halted.Node.Forward * 30f, halted.Node.Rotation);
@@ -80,6 +80,8 @@ public class TrainHaltTests
 
         scene.Run(6 * FramesPerSecond);
 
+        // It came up against the halted train (it would have passed it by 30 m otherwise) and stands behind it.
+        Assert.InRange(System.Numerics.Vector3.Distance(behind.Node.Position, halted.Node.Position), 1f, 20f);
         Assert.False(behind.broken, "a train is not halted by another train");
         Assert.True(behind.Node.ActiveSelf);
         Assert.True(halted.broken);
