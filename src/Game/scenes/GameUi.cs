@@ -52,6 +52,9 @@ public sealed class GameUi
     /// <summary>The garage: the vehicle shop opened from the start panel.</summary>
     public ShopUi Shop { get; private set; } = null!;
 
+    /// <summary>The daily reward's card and its button on the start panel.</summary>
+    public DailyUi Daily { get; private set; } = null!;
+
     public AniNoti Toast { get; private set; } = null!;
 
     public CanvasTravelingObjectSpawner Spawner { get; private set; } = null!;
@@ -128,9 +131,11 @@ public sealed class GameUi
         BuildTopBar(root, run);
         BuildStartPanel(root);
         Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
+        Daily = DailyUi.Build(root, StartPanel, CoinIcon);
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);
+        Daily.Reward.spawner = Spawner;
 
         var fade = Veil(root, "Fade", Color.FromBytes(14, 18, 34));
         fade.blocksPointer = false; // the first touch of a run lands on the game through it
