@@ -21,7 +21,6 @@ public sealed partial class PhysicsWorld
         return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
     }
 
-
     /// <summary>
     /// Jitter2's two pair filters, kept apart so that none of Jitter2's interfaces shows on the public type:
     /// the layer matrix before the narrow phase, and the record of touching pairs after it.

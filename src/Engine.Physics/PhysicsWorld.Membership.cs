@@ -240,7 +240,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Sleep(JBody s) => jitter.ForceSleepIsland(s.Island);
 
-
     private void DetachShape(Collider c)
     {
         if (c.Shape is null) return;
