@@ -52,6 +52,9 @@ public sealed class GameUi
     /// <summary>The garage: the vehicle shop opened from the start panel.</summary>
     public ShopUi Shop { get; private set; } = null!;
 
+    /// <summary>The lucky wheel and its button on the start panel.</summary>
+    public WheelUi Wheel { get; private set; } = null!;
+
     /// <summary>The daily reward's card and its button on the start panel.</summary>
     public DailyUi Daily { get; private set; } = null!;
 
@@ -132,10 +135,13 @@ public sealed class GameUi
         BuildStartPanel(root);
         Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
         Daily = DailyUi.Build(root, StartPanel, CoinIcon);
+        Wheel = WheelUi.Build(world, root, StartPanel);
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);
         Daily.Reward.spawner = Spawner;
+        Wheel.Wheel.spawner = Spawner;
+        Wheel.Wheel.noiti = Toast;
 
         var fade = Veil(root, "Fade", Color.FromBytes(14, 18, 34));
         fade.blocksPointer = false; // the first touch of a run lands on the game through it
