@@ -75,8 +75,7 @@ public sealed partial class PhysicsWorld
         if (c.Id == 0)
         {
             c.Id = ++nextColliderId;
-            if (c.Id >= byId.Length) Array.Resize(ref byId, byId.Length * 2);
-            byId[c.Id] = c;
+            byId.Add(c);
         }
         c.Registered = true;
         c.Layer = c.Node.Layer;
@@ -119,7 +118,7 @@ public sealed partial class PhysicsWorld
     internal void ForgetCollider(Collider c)
     {
         RemoveCollider(c);
-        if (c.Id > 0 && c.Id < byId.Length && ReferenceEquals(byId[c.Id], c)) byId[c.Id] = null;
+        byId.Remove(c);
     }
 
     internal void RemoveCollider(Collider c)

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> unfiled = new();
     private readonly List<ulong> scratchKeys = new();
     private readonly List<PairEvent> events = new();
-    private Collider?[] byId = new Collider?[64];
+    private readonly ColliderIdTable byId = new();
     private int nextColliderId;
     private int nextBodyId;
 
