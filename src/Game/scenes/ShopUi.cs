@@ -89,7 +89,7 @@ public sealed class ShopUi
         Pedestal = stage.CreateChild("Pedestal");
         Pedestal.Layer = Layers.UIObj;
         Pedestal.LocalPosition = new Vector3(0, -125, -150);
-        Pedestal.LocalScale = new Vector3(150);
+        Pedestal.LocalScale = new Vector3(185);
         Pedestal.LocalEulerAngles = new Vector3(-12, 0, 0);
         var turn = Pedestal.AddComponent<Rotate>();
         turn.rotateZ = false;
@@ -211,7 +211,9 @@ public sealed class ShopUi
 
         var model = root.CreateChild("Model");
         model.Layer = Layers.UIObj;
-        model.LocalPosition = new Vector3(0, 10, -100);
+        // Larger than the bare thumbnail scale, so the vehicle fills the space above the price.
+        model.LocalPosition = new Vector3(0, -18, -100);
+        model.LocalScale = new Vector3(1.75f);
         item.modelTransform = model;
 
         var locked = At(root, "Locked", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(230, 64), Centre).Node;
