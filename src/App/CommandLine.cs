@@ -13,7 +13,7 @@ internal static class CommandLine
 
     public const string Usage =
         "usage: junctiondash [--data-dir DIR] [--headless] [--frames N] [--seed N] [--autopilot] [--level N]\n" +
-        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--tap NAME]...\n" +
+        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--tap NAME]... [--verbose]\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
         "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
@@ -34,9 +34,10 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame before quitting", HelpName = "FILE" };
         var tap = new Option<string[]>("--tap") { Description = "tap the button of that name once it shows (repeat for several, in order)", HelpName = "NAME" };
+        var verbose = new Option<bool>("--verbose") { Description = "show every log line on standard error, not only warnings and errors" };
 
         var root = new RootCommand("Junction Dash: time the crossings, reach the goal.");
-        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, tap }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, tap, verbose }) root.Options.Add(o);
 
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
@@ -75,6 +76,7 @@ internal static class CommandLine
                 Fullscreen = parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
                 Taps = parse.GetValue(tap) ?? [],
+                Verbose = parse.GetValue(verbose),
             };
             return GameRunner.Run(options, stderr);
         });
@@ -101,7 +103,7 @@ internal static class CommandLine
         var save = new Command("save", "look into or wipe the saved progress");
         foreach (var (name, description, run) in new (string, string, Func<string, int>)[]
                  {
-                     ("show", "print the preferences and every data file as one JSON object", dir => SaveTool.Show(dir, stdout)),
+                     ("show", "print the preferences and every data file as one JSON object", dir => SaveTool.Show(dir, stdout, stderr)),
                      ("reset", "delete the data files and the preferences, listing each", dir => SaveTool.Reset(dir, stdout, stderr)),
                  })
         {

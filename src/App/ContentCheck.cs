@@ -1,4 +1,5 @@
 using JunctionDash.Game.Level;
+using JunctionDash.Game.Rewards;
 using JunctionDash.Game.Services;
 
 namespace JunctionDash.App;
@@ -6,10 +7,11 @@ namespace JunctionDash.App;
 /// <summary>The shipped content next to the binary, loaded and checked in full.</summary>
 internal sealed class ContentCheck
 {
-    private ContentCheck(LevelContentResult levels, GameSettings? settings, List<string> errors)
+    private ContentCheck(LevelContentResult levels, GameSettings? settings, SkinTable? vehicles, List<string> errors)
     {
         Levels = levels;
         Settings = settings;
+        Vehicles = vehicles;
         Errors = errors;
     }
 
@@ -18,6 +20,9 @@ internal sealed class ContentCheck
     public LevelContentResult Levels { get; }
 
     public GameSettings? Settings { get; }
+
+    /// <summary>The shop's vehicle table, or null when skins.json is wrong.</summary>
+    public SkinTable? Vehicles { get; }
 
     public IReadOnlyList<string> Errors { get; }
 
@@ -28,7 +33,8 @@ internal sealed class ContentCheck
         var levels = LevelContent.Load(contentDir);
         var errors = new List<string>(levels.Errors);
         var settings = GameSettings.Load(contentDir, errors);
-        return new ContentCheck(levels, settings, errors);
+        var vehicles = SkinContent.Load(contentDir, errors);
+        return new ContentCheck(levels, settings, vehicles, errors);
     }
 
     /// <summary><c>levels check</c>: one line per level file, a summary, exit 1 with the errors when anything is wrong.</summary>
@@ -41,12 +47,14 @@ internal sealed class ContentCheck
             stdout.WriteLine($"{f.Index,3}  {f.FileName}  {f.SideCount} sides  {f.Background}{mark}");
         }
         int palettes = check.Levels.Palettes?.backgrounds.Length ?? 0;
+        int vehicles = check.Vehicles?.SkinCount ?? 0;
+        string summary = $"{check.Levels.Files.Count} levels, {palettes} palettes, {vehicles} vehicles";
         if (check.IsValid)
         {
-            stdout.WriteLine($"{check.Levels.Files.Count} levels, {palettes} palettes: ok");
+            stdout.WriteLine($"{summary}: ok");
             return 0;
         }
-        stdout.WriteLine($"{check.Levels.Files.Count} levels, {palettes} palettes: {check.Errors.Count} error(s)");
+        stdout.WriteLine($"{summary}: {check.Errors.Count} error(s)");
         foreach (var e in check.Errors) stderr.WriteLine(e);
         return 1;
     }

@@ -26,4 +26,7 @@ internal sealed record GameOptions
 
     /// <summary>Buttons to tap once each, in order, as they show.</summary>
     public IReadOnlyList<string> Taps { get; init; } = [];
+
+    /// <summary>Every log line on standard error too, not only the warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

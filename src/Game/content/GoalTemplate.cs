@@ -19,7 +19,36 @@ public static class GoalTemplate
         var finish = t.Root.CreateChild("Finish");
         finish.LocalPosition = -PlacementOffset;
         Shapes.Render(finish, Mesh(), m.Props, isStatic: true);
+        Confetti(finish, Effect1, -PostX, [ModelBuilder.Hex("#F7C531"), ModelBuilder.Hex("#E5483C")]);
+        Confetti(finish, Effect2, PostX, [ModelBuilder.Hex("#3FA7E0"), ModelBuilder.Hex("#F07AB0")]);
         return t;
+    }
+
+    /// <summary>The run flow's two celebration effects: a burst of confetti from the top of each post.</summary>
+    public const string Effect1 = "effect1";
+
+    public const string Effect2 = "effect2";
+
+    private const float PostX = 2.1f, PostHeight = 5f;
+
+    private static void Confetti(SceneNode finish, string name, float x, Color[] colours)
+    {
+        var fx = finish.CreateChild(name);
+        fx.LocalPosition = new Vector3(x, RoadLayout.GroundTop + PostHeight + 0.6f, 0);
+        var ps = fx.AddComponent<Engine.Rendering.ParticleSystem>();
+        ps.playOnEnable = false;
+        ps.looping = false;
+        ps.burstCount = 90;
+        ps.maxParticles = 90;
+        ps.lifetime = 2.8f;
+        ps.speed = 6f;
+        ps.spread = 40f;
+        // Up, in over the road and on ahead, falling where the vehicle coasts to its stop past the line.
+        ps.direction = Vector3.Normalize(new Vector3(-MathF.Sign(x) * 0.5f, 1f, 0.6f));
+        ps.gravity = new Vector3(0, -5f, 0);
+        ps.size = 0.12f;
+        ps.startColor = colours[0];
+        ps.endColor = colours[1] with { a = 0.15f };
     }
 
     private static Engine.Rendering.Mesh Mesh()
@@ -41,7 +70,7 @@ public static class GoalTemplate
             }
         }
         // Posts in red and white bands, tall enough that the camera closing in at the goal looks under the banner.
-        const float postX = 2.1f, height = 5f;
+        const float postX = PostX, height = PostHeight;
         foreach (var x in new[] { -postX, postX })
         {
             b.Box(new Vector3(x, RoadLayout.GroundTop + 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), new Color(0.85f, 0.85f, 0.82f));

@@ -11,9 +11,9 @@ using JunctionDash.Game.Vehicle;
 namespace JunctionDash.Game.Content;
 
 /// <summary>
-/// Builds the player's vehicle node as the game scene holds it: "Player" with its body, two sound sources and
-/// the <see cref="Biker"/>; below it the model holder "Respawn" (the vehicle's collider, the skin model as its
-/// only child), the ground-check point and the recovery and boost effects.
+/// Builds the player's vehicle node as the game scene holds it: "Player" with its body, two sound sources, the
+/// bell silencer and the <see cref="Biker"/>; below it the model holder "Respawn" (the vehicle's collider, the skin
+/// model as its only child), the horn volume, the ground-check point and the recovery and boost effects.
 /// </summary>
 public static class PlayerRig
 {
@@ -27,6 +27,11 @@ public static class PlayerRig
     public const float HullRadius = 0.5f;
 
     public const float HullHeight = 1.3f;
+
+    /// <summary>Radius of the volume around the vehicle that traffic sounds its horn on entering.</summary>
+    public const float HornReach = 3f;
+
+    public const string HornNodeName = "Horn Reach";
 
     /// <summary>What counts as ground: the road and the ground around it, the side roads crossing it.</summary>
     public static int GroundMask => Layers.GetMask("Default", "Player Road", "Side Road");
@@ -57,10 +62,12 @@ public static class PlayerRig
             hull.radius = HullRadius;
             hull.height = HullHeight;
             hull.center = new Vector3(0, HullHeight * 0.5f, 0);
+            HornReachVolume(player);
 
             var check = player.CreateChild("check");
             check.LocalPosition = new Vector3(0, 0.02f, 0);
 
+            player.AddComponent<disibleAudio>();
             biker = player.AddComponent<Biker>();
             biker.rb = rb;
             biker.audioSource = main;
@@ -75,6 +82,24 @@ public static class PlayerRig
         }
         PlayerModels.Spawn(biker, model ?? PlayerModels.ForId(PlayerModels.DefaultId));
         return biker;
+    }
+
+    /// <summary>
+    /// The volume around the vehicle that traffic sounds its horn on entering: a trigger tagged "Respawn" like the
+    /// model holder. It rides a kinematic body of its own beside the holder: on the vehicle's body it would weigh
+    /// in the body's inertia (a 3-unit ball against the hull), and the holder's children are the skin model's,
+    /// replaced whenever the shop swaps it.
+    /// </summary>
+    private static void HornReachVolume(SceneNode player)
+    {
+        var node = player.CreateChild(HornNodeName);
+        node.Tag = PlayerModels.RespawnTag;
+        node.Layer = PlayerLayer;
+        node.AddComponent<RigidBody>().isKinematic = true;
+        var reach = node.AddComponent<SphereCollider>();
+        reach.isTrigger = true;
+        reach.radius = HornReach;
+        reach.center = new Vector3(0, HullHeight * 0.5f, 0);
     }
 
     /// <summary>The vehicle's sounds by name, where the world has them registered; a missing one stays silent.</summary>

@@ -248,7 +248,8 @@ public static partial class LevelContent
         return palette;
     }
 
-    private static byte[]? ReadBytes(string path, ContentErrors errors)
+    /// <summary>A content file's bytes, refused when missing, unreadable or over the size limit.</summary>
+    internal static byte[]? ReadBytes(string path, ContentErrors errors)
     {
         try
         {

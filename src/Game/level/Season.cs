@@ -14,12 +14,12 @@ public sealed class Season : Component
 
     public SeasonInfo[] season = [];
 
-    /// <summary>The table to match; the level choice's table when left empty.</summary>
+    /// <summary>The table to match; the level builder's table when left empty.</summary>
     public LevelTable? levelTable;
 
     protected override void OnFirstRun()
     {
-        var table = levelTable ?? LevelChoice.Current;
+        var table = levelTable ?? MapGenerator.Instance?.levelTable;
         if (table is null)
         {
             Log.Warning($"Season on {Node.Name}: no level table has been chosen; scenery left as it is");

@@ -15,8 +15,7 @@ public static class SkinContent
 {
     public const string FileName = "skins.json";
 
-    /// <summary>Large enough for any hand-written table, small enough that a wrong file is refused at once.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public const long MaxFileBytes = SideLimits.MaxFileBytes;
 
     public const int MaxRecords = 1000;
 
@@ -31,7 +30,7 @@ public static class SkinContent
         ArgumentNullException.ThrowIfNull(errors);
         var shown = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentDir)));
         var fileErrors = new ContentErrors($"{shown}/{FileName}", errors);
-        var bytes = ReadBytes(Path.Combine(contentDir, FileName), fileErrors);
+        var bytes = LevelContent.ReadBytes(Path.Combine(contentDir, FileName), fileErrors);
         if (bytes is null) return null;
         using var document = ContentJson.Parse(bytes, fileErrors);
         if (document is null || !ContentJson.ExpectObject(document.RootElement, "", fileErrors)) return null;
@@ -132,30 +131,6 @@ public static class SkinContent
             default:
                 errors.Add(path, ContentJson.UnknownField(property.Name, RecordFields, nameof(SkinInfo)));
                 break;
-        }
-    }
-
-    private static byte[]? ReadBytes(string path, ContentErrors errors)
-    {
-        try
-        {
-            var file = new FileInfo(path);
-            if (!file.Exists)
-            {
-                errors.Add("", "file not found");
-                return null;
-            }
-            if (file.Length > MaxFileBytes)
-            {
-                errors.Add("", $"{file.Length} bytes; at most {MaxFileBytes}");
-                return null;
-            }
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add("", $"cannot be read: {e.Message}");
-            return null;
         }
     }
 }

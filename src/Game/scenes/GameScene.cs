@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionDash.Engine;
+using JunctionDash.Engine.Audio;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
@@ -60,9 +61,67 @@ public static class GameScene
         map.bg = palettes;
         map.end = goal;
 
+        BuildSeason(content.Table);
+
         // The vehicle aims the camera at itself when it first runs; the interface authors the goal zoom on it.
         PlayerRig.Build();
-        GameUi.Build(world, follow);
+        var ui = GameUi.Build(world, follow);
+        WireGoal(goal, ui.Run);
+        WireKeyFlight(camera, ui.KeyCounter);
+        LoadingDialog.EndLoading();
+    }
+
+    /// <summary>
+    /// Where a season's own scenery stands: beyond the start, along the line the start screen looks down, so the
+    /// intro shows the vehicle in front of it.
+    /// </summary>
+    private static readonly Vector2[] SeasonSpots = [new(-3.3f, -4.4f), new(-4.4f, -7.9f), new(-6.6f, -8.6f), new(-5.9f, -12.4f), new(-9.4f, -12.2f)];
+
+    // The goal's two celebration effects go off as the vehicle reaches it.
+    private static void WireGoal(SceneNode goal, GameManger run)
+    {
+        run.effect1 = goal.FindDeep(GoalTemplate.Effect1)?.GetComponent<ParticleSystem>();
+        run.effect2 = goal.FindDeep(GoalTemplate.Effect2)?.GetComponent<ParticleSystem>();
+    }
+
+    // A collected key flies to a node tagged "KeyUI" that rides the camera over the key counter.
+    private static void WireKeyFlight(SceneNode camera, SceneNode keyCounter)
+    {
+        var target = camera.CreateChild("Key Target");
+        target.Tag = KeyEffect.KeyUiTag;
+        target.AddComponent<KeyCounterAnchor>().counter = keyCounter.GetComponent<UI.KeyCounter>();
+    }
+
+    /// <summary>
+    /// Scenery that belongs to one kind of background: trees and stones for the green levels, desert plants for
+    /// the desert, placed by the dressing's own templates; <see cref="Season"/> shows the set of the level's kind.
+    /// </summary>
+    private static void BuildSeason(SpawnerTable table)
+    {
+        var scenery = new SceneNode("Scenery");
+        var green = scenery.CreateChild("TreeXStone Scenery");
+        var desert = scenery.CreateChild("Desert Scenery");
+        Place(green, [.. Templates(EnvironmentType.Tree), .. Templates(EnvironmentType.Stone)]);
+        Place(desert, Templates(EnvironmentType.Desert));
+        scenery.AddComponent<Season>().season =
+        [
+            new Season.SeasonInfo { season = TypeObject.TreeXStone, go = green },
+            new Season.SeasonInfo { season = TypeObject.Desert, go = desert },
+        ];
+
+        NodeTemplate[] Templates(EnvironmentType type) => table.GetEnvironmentInfo(type)?.templates ?? [];
+
+        static void Place(SceneNode set, NodeTemplate[] templates)
+        {
+            if (templates.Length == 0) return;
+            var world = set.World!;
+            for (int i = 0; i < SeasonSpots.Length; i++)
+            {
+                var spot = SeasonSpots[i];
+                var at = new Vector3(spot.X, RoadLayout.GroundTop, spot.Y);
+                world.Instantiate(templates[i % templates.Length], set, at, Euler.ToQuaternion(0, i * 77f, 0));
+            }
+        }
     }
 
     /// <summary>The rig the follow camera moves, a shake node under it, and the main camera under that.</summary>
@@ -77,6 +136,8 @@ public static class GameScene
         cam.farClip = 120;
         // Models on the interface's layers sit in the canvas and are drawn with it, never in the world.
         cam.cullingMask = ~((1 << Layers.UI) | (1 << Layers.UIObj));
+        // Sounds that belong to no thing in the world (a coin burst landing in the counter) play here.
+        camera.AddComponent<AudioSource>();
         camera.AddComponent<FogBackdrop>();
 
         var virtualCamera = new SceneNode("Virtual Camera");

@@ -27,9 +27,12 @@ public sealed class GameUi
     public const float SlideOut = 300f;
 
     /// <summary>Where the camera waits on the start panel: beside and ahead of the vehicle's start, looking back at it.</summary>
-    public static readonly Vector3 IntroPosition = new(5.2f, 3.1f, 3.6f);
+    /// <remarks>30 units from a point just above the vehicle, 35° to its right and 20° up: with the intro's narrow
+    /// view the whole vehicle stands between the title and the garage and Play buttons, with the road and the
+    /// scenery behind it, whatever the window's shape.</remarks>
+    public static readonly Vector3 IntroPosition = new(16.17f, 12.04f, 23.1f);
 
-    public static readonly Vector3 IntroRotation = new(16f, 217f, 0f);
+    public static readonly Vector3 IntroRotation = new(20f, 215f, 0f);
 
     private TweenHandle playPulse;
 
@@ -48,6 +51,9 @@ public sealed class GameUi
 
     /// <summary>The garage: the vehicle shop opened from the start panel.</summary>
     public ShopUi Shop { get; private set; } = null!;
+
+    /// <summary>The daily reward's card and its button on the start panel.</summary>
+    public DailyUi Daily { get; private set; } = null!;
 
     public AniNoti Toast { get; private set; } = null!;
 
@@ -125,9 +131,11 @@ public sealed class GameUi
         BuildTopBar(root, run);
         BuildStartPanel(root);
         Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
+        Daily = DailyUi.Build(root, StartPanel, CoinIcon);
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);
+        Daily.Reward.spawner = Spawner;
 
         var fade = Veil(root, "Fade", Color.FromBytes(14, 18, 34));
         fade.blocksPointer = false; // the first touch of a run lands on the game through it
@@ -299,7 +307,6 @@ public sealed class GameUi
         run.textCoin = Label(coins.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 80), 56, Color.White, Font.Heading, TextAlignment.MiddleLeft);
 
         var keys = Pill(bar, "Keys", new Vector2(1, 1), new Vector2(-36, -40), new Vector2(262, 104), Shade, new Vector2(1, 1));
-        keys.Node.Tag = KeyEffect.KeyUiTag;
         KeyCounter = keys.Node;
         var counter = keys.Node.AddComponent<KeyCounter>();
         var lit = new Image[3];

@@ -2,7 +2,6 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Audio;
 using JunctionDash.Engine.Tweens;
-using JunctionDash.Game.Vehicle;
 
 namespace JunctionDash.Game.Traffic;
 
@@ -34,8 +33,6 @@ public class SignalTrain : Component
     protected override void OnCreated()
     {
         audioSource = GetComponent<AudioSource>();
-        // The player's vehicle reports the signs it passes through this hook.
-        disibleAudio.MuteSignal = MuteAt;
     }
 
     protected override void OnFirstRun() => Node.Rotation = Euler.ToQuaternion(0, 180, 0);
@@ -72,8 +69,6 @@ public class SignalTrain : Component
 
     /// <summary>Lets the bell ring to its end, then mutes it for good and holds the crossing.</summary>
     public void Mute() => StartRoutine(MuteAfterBell());
-
-    private static void MuteAt(SceneNode node) => node.GetComponent<SignalTrain>()?.Mute();
 
     private IEnumerator<Wait> MuteAfterBell()
     {

@@ -27,6 +27,12 @@ public class Driver : Component
     public const float AirGrace = 0.4f;
     public const float BrakeSoundMinimum = 0.4f;
 
+    /// <summary>The body's rotation constraints while it drives: the pitch follows the ground.</summary>
+    public const RigidBodyConstraints DrivingConstraints = RigidBodyConstraints.FreezeRotationY | RigidBodyConstraints.FreezeRotationZ;
+
+    /// <summary>How far above and below the start point the placement looks for the road surface.</summary>
+    public const float SurfaceProbe = 1.5f;
+
     public const string RecoveryTag = "Recovery";
     public const string CarTag = "Car";
     public const string FloorTag = "Floor";
@@ -125,14 +131,32 @@ public class Driver : Component
     public virtual void SettingCar()
     {
         realSpeed = 0;
-        rb.constraints = RigidBodyConstraints.FreezeRotationY | RigidBodyConstraints.FreezeRotationZ;
+        // The pitch is held too until the first step that drives or brakes: an upright capsule on its round end
+        // tips over by itself, and under the start panel (the pointer over the interface) no step holds it level.
+        rb.constraints = RigidBodyConstraints.FreezeRotation;
         rb.Velocity = Vector3.Zero;
         // A crash leaves the body spinning; the pitch is free, so that spin would carry on after the placement.
         rb.AngularVelocity = Vector3.Zero;
-        if (recoverPos < 0 || targetRespawn is null) Node.Position = dir[0] - new Vector3(0, 0, 3);
+        if (recoverPos < 0 || targetRespawn is null) Node.Position = OnSurface(dir[0] - new Vector3(0, 0, 3));
         else Node.Position = targetRespawn.Position + new Vector3(0, 0.2f, -0.5f);
         currentPos = recoverPos + 1;
         Node.Rotation = Quaternion.Identity;
+    }
+
+    // The path runs at the height of the road pieces' origins, inside the driving surface: a vehicle put there
+    // would be pushed out by the physics and rock on the start line. It stands on the surface above the point.
+    private Vector3 OnSurface(Vector3 at)
+    {
+        var from = at + new Vector3(0, SurfaceProbe, 0);
+        float left = 2 * SurfaceProbe;
+        while (left > 0 && Physics.Raycast(from, -Vector3.UnitY, out var hit, left, mask))
+        {
+            if (!hit.Collider.isTrigger) return new Vector3(at.X, hit.Point.Y, at.Z);
+            float passed = hit.Distance + 0.01f;
+            from.Y -= passed;
+            left -= passed;
+        }
+        return at;
     }
 
     public void BrakeEffect(bool show)
@@ -195,6 +219,7 @@ public class Driver : Component
         }
 
         if (IsPointerOverUIObject()) return;
+        if (rb.constraints == RigidBodyConstraints.FreezeRotation) rb.constraints = DrivingConstraints;
 
         Physics.OverlapSphere(check.Position, radius, mask, hits);
         var ground = hits.Count > 0 ? hits[0] : null;

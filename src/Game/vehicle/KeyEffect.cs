@@ -12,10 +12,17 @@ public class KeyEffect : Component
 
     public SceneNode? target;
 
+    // A key on its way counts once, whatever touches it on the way.
+    private bool flying;
+
     protected override void OnFirstRun() => target = World.FindWithTag(KeyUiTag);
+
+    protected override void OnEnabled() => flying = false;
 
     public void TranslateToUi()
     {
+        if (flying) return;
+        flying = true;
         if (target is null || target.IsDestroyed)
         {
             // No counter to fly to: the key still counts.

@@ -1,20 +1,21 @@
 using JunctionDash.Engine;
-using JunctionDash.Game.Run;
+using JunctionDash.Engine.Physics;
+using JunctionDash.Game.Traffic;
 
 namespace JunctionDash.Game.Vehicle;
 
-/// <summary>Silences a rail crossing's bell when its node enters the sign's volume tagged "Signal".</summary>
+/// <summary>
+/// On the player's vehicle: passing through a rail sign's volume tagged "Signal" silences that sign's bell and
+/// holds its crossing's trains.
+/// </summary>
 public class disibleAudio : Component
 {
     public const string SignalTag = "Signal";
 
-    static disibleAudio() => GameStatics.Register(static () => MuteSignal = null);
-
-    /// <summary>Mutes the sign on the given node; the rail crossing installs it with its sign.</summary>
-    public static Action<SceneNode>? MuteSignal { get; set; }
-
     protected override void OnTriggerEntered(in Contact contact)
     {
-        if (contact.OtherNode.CompareTag(SignalTag)) MuteSignal?.Invoke(contact.OtherNode);
+        // The vehicle passes the sign with its body; a trigger volume of its own reaching out does not count.
+        if (contact.OwnCollider is Collider { isTrigger: true }) return;
+        if (contact.OtherNode.CompareTag(SignalTag)) contact.OtherNode.GetComponent<SignalTrain>()?.Mute();
     }
 }

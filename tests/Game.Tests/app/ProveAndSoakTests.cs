@@ -78,9 +78,7 @@ public class ProveAndSoakTests
     // Two plain one-record levels and the shipped settings beside them.
     private static TempContent Content()
     {
-        var c = new TempContent();
-        File.Copy(Path.Combine(ContentCheck.DefaultDir, "settings.json"), Path.Combine(c.Dir, "settings.json"));
-        return c;
+        return new TempContent().WithShipped("settings.json", "skins.json");
     }
 
     private static string[] Lines(StringWriter w) => w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();

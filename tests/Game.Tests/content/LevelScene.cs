@@ -19,11 +19,16 @@ internal sealed class LevelScene : IDisposable
 
     /// <param name="game">A world to load the scene into (one with the services front end, say); a fresh one on
     /// <paramref name="dataPath"/> and <paramref name="seed"/> when not given.</param>
-    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1, GameWorld? game = null)
+    /// <param name="screen">The view's size, when not the default.</param>
+    public LevelScene(int savedLevel, LevelManager? tables = null, Action<World>? beforeLoad = null, string? dataPath = null, ulong seed = 1, GameWorld? game = null,
+        System.Numerics.Vector2? screen = null)
     {
         ownsGame = game is null;
         this.game = game ?? new GameWorld(dataPath, seed);
+        if (screen is { } size) this.game.World.ScreenSize = size;
         SaveSystem.SaveInt(SaveSystem.LevelName, savedLevel);
+        // A day's reward claimed just now, so no daily panel opens over what the test plays; tests of it say otherwise.
+        GameWorld.DailyRewardClaimedNow(World);
         var levels = tables ?? Shipped.Levels!;
         var palettes = Shipped.Palettes!;
         World.Resources.Register(LevelAssets.LevelManagerResource, () => levels);

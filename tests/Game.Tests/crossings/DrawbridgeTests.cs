@@ -20,7 +20,7 @@ public class DrawbridgeTests
     [Theory]
     [InlineData(1f, 2f)]
     [InlineData(2.5f, 0.5f)]
-    public void Cycle_FlatRiseUpLower_TwiceRatePlusSpeed_KeepsItsHeading_DeckIsFloorOffTheFlat(float rate, float speed)
+    public void Cycle_FlatRiseUpLower_TwiceRatePlusSpeed_KeepsItsHeading_DeckIsFloorOnlyTooSteepToDrive(float rate, float speed)
     {
         using var w = new CrossingWorld();
         var node = new SceneNode("HalfBridge");
@@ -51,6 +51,12 @@ public class DrawbridgeTests
             Assert.Equal(90, node.EulerAngles.Y, 2);
             Assert.Equal(tag, deck.Tag);
         }
+
+        // The first degrees of a rise and the last of a descent are still road.
+        w.Seconds(5 * rate + 4 * speed - 2 * Frame - w.Time);
+        w.RunUntil(() => Pitch(node) < -3, 2 * (rate + speed), "the next rise");
+        Assert.InRange(Pitch(node), -MovableBridge.DrivableTilt + 0.5f, -3);
+        Assert.Equal("Road", deck.Tag);
         Assert.Null(Driver.ContinueSpawn);
         Assert.Empty(w.putter.spawnerDict);
     }

@@ -96,7 +96,7 @@ public class RailCrossingTests
         w.Seconds(0.2f);
 
         // What the player's vehicle does as it enters the sign's volume.
-        disibleAudio.MuteSignal!(sign.Node);
+        sign.Mute();
         w.Seconds(0.1f);
         Assert.True(bell.IsPlaying);
         Assert.False(bell.Mute, "the ringing completes first");

@@ -187,7 +187,7 @@ public class LevelFileLimitTests
             .Level(3, Sides("{}", "{}", """{ "direction": "Turn", "lengthMesh": -4 }"""))
             .Level(4, TempContent.PlainLevel);
         File.Delete(Path.Combine(content.LevelsDir, "level-002.json"));
-        File.WriteAllText(Path.Combine(content.Dir, "settings.json"), File.ReadAllText(Path.Combine(ContentCheck.DefaultDir, "settings.json")));
+        content.WithShipped("settings.json", "skins.json");
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
 
@@ -200,6 +200,6 @@ public class LevelFileLimitTests
                 "content/levels/level-003.json: sides[2].lengthMesh: -4 is outside 1 to 20 units",
             ],
             stderr.ToString().TrimEnd().Split('\n'));
-        Assert.EndsWith("3 levels, 1 palettes: 2 error(s)", stdout.ToString().TrimEnd());
+        Assert.EndsWith("3 levels, 1 palettes, 25 vehicles: 2 error(s)", stdout.ToString().TrimEnd());
     }
 }

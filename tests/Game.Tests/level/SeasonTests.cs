@@ -17,8 +17,8 @@ public class SeasonTests
         var trees = new SceneNode("trees");
         desertB.SetActive(false);
         trees.SetActive(true);
-        LevelChoice.Current = new LevelTable { backgroundObject = kind };
         var season = new SceneNode("Season").AddComponent<Season>();
+        season.levelTable = new LevelTable { backgroundObject = kind };
         season.season =
         [
             new Season.SeasonInfo { season = TypeObject.Desert, go = desertA },
@@ -35,18 +35,18 @@ public class SeasonTests
     }
 
     [Fact]
-    public void FirstRun_OwnTableField_WinsOverChoice()
+    public void FirstRun_NoBuilderAndNoTable_LeavesTheSceneryAndWarns()
     {
         using var game = new GameWorld();
         var house = new SceneNode("house");
         house.SetActive(false);
-        LevelChoice.Current = new LevelTable { backgroundObject = TypeObject.Desert };
+        LevelChoice.Current = new LevelTable { backgroundObject = TypeObject.House };
         var season = new SceneNode("Season").AddComponent<Season>();
-        season.levelTable = new LevelTable { backgroundObject = TypeObject.House };
         season.season = [new Season.SeasonInfo { season = TypeObject.House, go = house }];
 
         game.Host.Frame();
 
-        Assert.True(house.ActiveSelf);
+        Assert.False(house.ActiveSelf); // the builder's table counts, not what some other choice left behind
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Season", StringComparison.Ordinal));
     }
 }

@@ -33,5 +33,13 @@ internal sealed class TempContent : IDisposable
         return this;
     }
 
+    /// <summary>Copies shipped content files (settings, the vehicle table) that a whole-game command also reads.</summary>
+    public TempContent WithShipped(params string[] names)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var name in names) File.Copy(Path.Combine(shipped, name), Path.Combine(Dir, name), overwrite: true);
+        return this;
+    }
+
     public void Dispose() => Directory.Delete(_root, recursive: true);
 }

@@ -26,4 +26,34 @@ public class BootTests
         Assert.Null(world.FindFirst<InitGame>());
         Assert.NotNull(world.Find("Main Camera"));
     }
+
+    [Fact]
+    public void Boot_LoadingOverlay_ShownUntilTheGameSceneIsUp_ThenWaitsHiddenOverReloads()
+    {
+        GameStatics.ResetAll();
+        var world = new World(new WorldOptions());
+        GameScenes.Register(world);
+        world.Scenes.LoadImmediately(BootScene.Index);
+        var host = new HeadlessHost(world);
+        var dialog = LoadingDialog.instance!;
+        var overlay = dialog.Node.GetChild(0);
+        Assert.True(overlay.ActiveInHierarchy);
+        Assert.NotNull(overlay.GetComponent<JunctionDash.Engine.UI.Canvas>());
+
+        host.Run(1);
+        Assert.Equal(BootScene.Index, world.Scenes.ActiveIndex);
+        Assert.True(overlay.ActiveInHierarchy, "shown while the game scene loads");
+        host.Run(1);
+        Assert.Equal(GameScene.Index, world.Scenes.ActiveIndex);
+        Assert.False(overlay.ActiveSelf);
+
+        world.Scenes.LoadImmediately(GameScene.Index);
+        host.Run(2);
+        Assert.Same(dialog, LoadingDialog.instance);
+        Assert.False(dialog.IsDestroyed);
+        Assert.Single(world.FindAll<LoadingDialog>());
+        LoadingDialog.StartLoading();
+        Assert.True(overlay.ActiveSelf);
+        GameStatics.ResetAll();
+    }
 }

@@ -62,6 +62,9 @@ public class CheckpointTests
         Assert.Equal(recorded + 1, player.currentPos);
         Assert.Equal(Quaternion.Identity, player.Node.Rotation);
         Assert.Equal(0f, player.realSpeed);
+        // Held level until it next drives or brakes, then the pitch follows the ground again.
+        Assert.Equal(RigidBodyConstraints.FreezeRotation, player.rb.constraints);
+        f.Steps(1);
         Assert.Equal(RigidBodyConstraints.FreezeRotationY | RigidBodyConstraints.FreezeRotationZ, player.rb.constraints);
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using JunctionDash.Engine;
+using JunctionDash.Engine.Audio;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Content;
+using JunctionDash.Game.Traffic;
 using JunctionDash.Game.Vehicle;
 
 namespace JunctionDash.Game.Tests.Vehicles;
@@ -135,24 +137,45 @@ public class HazardTests
         Assert.True(stone.IsDestroyed);
     }
 
-    [Fact]
-    public void BellSilencer_EnteringASignalVolume_MutesThatSign()
+    // The silencer's body mutes the sign it passes through; a trigger volume of its own reaching the sign does not.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void BellSilencer_EnteringASignalVolume_MutesThatSign(bool throughOwnTrigger, bool muted)
     {
         using var f = WithPath();
         var sign = f.Volume("Signal", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
-        var muted = new List<SceneNode>();
-        disibleAudio.MuteSignal = muted.Add;
+        var other = f.Volume("Signal", new Vector3(0, 0, 60), new Vector3(2, 2, 2));
+        int stops = 0;
+        SignalTrain signal, untouched;
+        using (f.World.BeginCreationBatch())
+        {
+            sign.AddComponent<AudioSource>();
+            signal = sign.AddComponent<SignalTrain>();
+            signal.stop = () => stops++;
+            other.AddComponent<AudioSource>();
+            untouched = other.AddComponent<SignalTrain>();
+        }
         var train = new SceneNode("train") { Position = new Vector3(0, 0, 30) };
         using (f.World.BeginCreationBatch())
         {
             train.AddComponent<RigidBody>().isKinematic = true;
-            train.AddComponent<BoxCollider>();
+            var body = train.AddComponent<BoxCollider>();
+            if (throughOwnTrigger)
+            {
+                body.Enabled = false;
+                var reach = train.CreateChild("reach").AddComponent<SphereCollider>();
+                reach.isTrigger = true;
+                reach.radius = 3;
+            }
             train.AddComponent<disibleAudio>();
         }
 
         train.Position = sign.Position;
-        f.Steps(2);
+        f.Steps(3);
 
-        Assert.Equal([sign], muted);
+        Assert.Equal(muted, signal.audioSource!.Mute);
+        Assert.Equal(muted ? 1 : 0, stops);
+        Assert.False(untouched.audioSource!.Mute);
     }
 }
