@@ -16,7 +16,10 @@ namespace JunctionDash.Bench;
 /// the 3D models in the interface (six tile thumbnails and the pedestal's vehicle) and with flat icons in their
 /// place (the same page, each model swapped for an image of its size), in alternating stretches of one run, so
 /// both see the same machine load. Prints each variant's median frame time, process CPU per frame (the GL's
-/// raster threads included), managed bytes per frame and draw calls, and the ratio models / icons.
+/// raster threads included), managed bytes per frame and draw calls, and the ratio models / icons. Then it draws
+/// the interface alone a few more times with the models shown and reports what each such draw allocated (the
+/// collect walk and the model pass, without the rest of the game's frame). With --no-world the world's camera
+/// draws nothing, so the interface is the whole frame (the stricter ratio).
 /// </summary>
 internal static class ShopHarness
 {
@@ -27,6 +30,9 @@ internal static class ShopHarness
         int rounds = Int(args, "--rounds", 6);
         int warmup = Int(args, "--warmup", 120);
         var size = WindowOptions.ParseSize(Str(args, "--size", "540x960"));
+        bool noWorld = args.Contains("--no-world");
+        const int probes = 30;
+        var probeBytes = new List<long>(probes);
         using var game = new BenchGame();
         var world = game.World;
         world.Scenes.LoadImmediately(GameScene.Index);
@@ -45,6 +51,7 @@ internal static class ShopHarness
             frame = f + 1;
             if (!opened && f >= 10)
             {
+                if (noWorld) world.Renderers.MainCamera!.cullingMask = 0;
                 // The start panel's shop opens as the button would open it; the models stay where the shop put them.
                 Shop.instance!.Node.GetComponent<ModalPanel>()!.Open();
                 opened = true;
@@ -56,7 +63,12 @@ internal static class ShopHarness
             int variant = phase % 2;
             if (phase >= rounds * 2)
             {
-                world.Quit(0);
+                // The interface drawn once more after the frame (into the back buffer the next frame clears).
+                Show(models, icons, iconsShown: false);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host!.Ui!.Draw(world, host.Viewport);
+                if (k - rounds * 2 * stretch > 2) probeBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                if (probeBytes.Count >= probes) world.Quit(0);
                 return;
             }
             if (k % stretch == 0)
@@ -93,7 +105,7 @@ internal static class ShopHarness
         };
         host.Run();
 
-        Console.WriteLine(string.Create(c, $"shop page at {size.Width}x{size.Height}: {rounds} rounds of {stretch} frames per variant, alternating, after {warmup} warm-up frames"));
+        Console.WriteLine(string.Create(c, $"shop page at {size.Width}x{size.Height}{(noWorld ? " over no world" : "")}: {rounds} rounds of {stretch} frames per variant, alternating, after {warmup} warm-up frames"));
         foreach (var v in stats)
         {
             v.Times.Sort();
@@ -103,6 +115,8 @@ internal static class ShopHarness
         double wallRatio = Median(stats[0].Times) / Median(stats[1].Times);
         double cpuRatio = stats[0].CpuMs / Math.Max(1, stats[0].CpuFrames) / (stats[1].CpuMs / Math.Max(1, stats[1].CpuFrames));
         Console.WriteLine(string.Create(c, $"ratio models / icons: {wallRatio:0.000} x (median wall), {cpuRatio:0.000} x (cpu per frame)"));
+        probeBytes.Sort();
+        Console.WriteLine(string.Create(c, $"interface draw with the models, alone: bytes/draw median {(probeBytes.Count == 0 ? 0 : probeBytes[probeBytes.Count / 2])}  max {(probeBytes.Count == 0 ? 0 : probeBytes[^1])}"));
         return 0;
     }
 
