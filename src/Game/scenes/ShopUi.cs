@@ -213,8 +213,8 @@ public sealed class ShopUi
         var model = root.CreateChild("Model");
         model.Layer = Layers.UIObj;
         // Larger than the bare thumbnail scale, so the vehicle fills the space above the price.
-        model.LocalPosition = new Vector3(0, -18, -100);
-        model.LocalScale = new Vector3(1.65f);
+        model.LocalPosition = new Vector3(0, -22, -100);
+        model.LocalScale = new Vector3(1.55f);
         item.modelTransform = model;
 
         var locked = At(root, "Locked", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(230, 64), Centre).Node;

@@ -113,6 +113,53 @@ public sealed class ShopModelOrderTests : IDisposable
         Assert.True(firstOfPause > lastModel, $"the pause panel's first item ({firstOfPause}) comes after the last model ({lastModel})");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(405, 720)]
+    public void OpenShop_AnyScreenSize_EveryThumbnailInsideItsTileAndScaledWithTheCanvas(int width, int height)
+    {
+        using var shop = OpenShop();
+        shop.World.ScreenSize = new System.Numerics.Vector2(width, height);
+        shop.Run(2);
+        UiSystem.For(shop.World).Collect(items);
+
+        float k = height / 960f;
+        foreach (var tile in shop.Shop.carItems.Where(t => t.pageIndex == 0))
+        {
+            var card = UiSystem.ScreenRect(tile.Node.GetComponent<RectTransform>()!);
+            var models = ModelIndicesUnder(tile.modelTransform!).Select(i => items[i].Screen).ToList();
+            float x0 = models.Min(r => r.X), y0 = models.Min(r => r.Y), x1 = models.Max(r => r.XMax), y1 = models.Max(r => r.YMax);
+            Assert.True(x0 >= card.X && x1 <= card.XMax && y0 >= card.Y && y1 <= card.YMax,
+                $"tile {tile.MySkinInfo!.id}: model box ({x0:0},{y0:0})-({x1:0},{y1:0}) outside the card {card}");
+            // A thumbnail keeps its share of the tile: at least a third of its width at every size.
+            Assert.True(x1 - x0 > card.Width / 3, $"tile {tile.MySkinInfo!.id}: model {x1 - x0:0} px wide in a {card.Width:0} px card");
+            Assert.InRange(card.Width, 142f * k - 1, 142f * k + 1);
+        }
+    }
+
+    [Fact]
+    public void ShippedFleet_EveryThumbnailFitsItsCard()
+    {
+        using var shop = new ShopScene(data);
+        shop.Panel.Open();
+        shop.Run(2);
+
+        Assert.True(shop.Shop.carItems.Count >= 24);
+        var outside = new List<string>();
+        foreach (var tile in shop.Shop.carItems)
+        {
+            var card = UiSystem.ScreenRect(tile.Node.GetComponent<RectTransform>()!);
+            var boxes = tile.modelTransform!.GetComponentsInChildren<MeshRenderer>()
+                .Where(r => r.mesh is not null).Select(r => r.WorldBounds).ToList();
+            Assert.NotEmpty(boxes);
+            float x0 = boxes.Min(b => b.Min.X), y0 = boxes.Min(b => b.Min.Y), x1 = boxes.Max(b => b.Max.X), y1 = boxes.Max(b => b.Max.Y);
+            if (!(x0 >= card.X && x1 <= card.XMax && y0 >= card.Y && y1 <= card.YMax))
+                outside.Add($"vehicle {tile.MySkinInfo!.id}: model box ({x0 - card.X:0},{y0 - card.Y:0})-({x1 - card.X:0},{y1 - card.Y:0}) in a {card.Width:0} x {card.Height:0} card");
+        }
+        Assert.True(outside.Count == 0, string.Join("; ", outside));
+    }
+
     [Fact]
     public void ClosedShop_NoModelsDrawn_AndTheWorldCameraLeavesTheInterfaceLayersOut()
     {
