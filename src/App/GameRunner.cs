@@ -46,6 +46,7 @@ internal static class GameRunner
         {
             GameStatics.ResetAll();
             var world = new World(new WorldOptions { Seed = options.Seed, DataPath = dataPath, Logger = logger });
+            if (options.ClockStart is { } start) world.Clock = new RunningClock(start, world.Time);
             RegisterContent(world, content);
             // The save system's component lives in the game scene; its static writer needs only the data folder.
             if (options.SavedLevel is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);

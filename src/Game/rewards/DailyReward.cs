@@ -68,7 +68,11 @@ public class DailyReward : Notification
             }
             CheckReward();
             Refresh();
-            if (canReward) Panel?.SetActive(true);
+            if (canReward)
+            {
+                World.Logger.Info($"Daily reward waiting: day {day + 1}");
+                Panel?.SetActive(true);
+            }
         }
         prefs.SetInt(FirstTimeName, 1);
     }

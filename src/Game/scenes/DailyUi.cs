@@ -74,7 +74,7 @@ public sealed class DailyUi
         NoThanksButton.Node.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Centre, new Vector2(0, 80), new Vector2(400, 80));
         reward.noThanksButton = NoThanksButton.Node;
 
-        OpenButton = MakeButton(startPanel, OpenButtonName, null, new Vector2(110, -420), new Vector2(150), Orange, UiIcon.Gift, new Vector2(0, 1));
+        OpenButton = MakeButton(startPanel, OpenButtonName, null, new Vector2(-330, 640), new Vector2(150), Orange, UiIcon.Gift, new Vector2(0.5f, 0));
         var badge = Icon(OpenButton.Node, UiIcon.Circle, new Vector2(1, 1), new Vector2(-16, -16), 48, Pink);
         badge.Node.SetActive(false);
         reward.icon = badge;
