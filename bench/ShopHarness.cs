@@ -26,8 +26,8 @@ internal static class ShopHarness
     public static int Run(string[] args)
     {
         var c = CultureInfo.InvariantCulture;
-        int stretch = Int(args, "--stretch", 120);
-        int rounds = Int(args, "--rounds", 6);
+        int stretch = Int(args, "--stretch", 40);
+        int rounds = Int(args, "--rounds", 18);
         int warmup = Int(args, "--warmup", 120);
         var size = WindowOptions.ParseSize(Str(args, "--size", "540x960"));
         bool noWorld = args.Contains("--no-world");
