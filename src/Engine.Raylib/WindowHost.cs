@@ -70,7 +70,7 @@ public sealed class WindowHost
         if (options.Fullscreen) ToggleFullscreen();
         Renderer = new RaylibRenderer { EdgeFilter = options.EdgeFilter };
         using var audio = RaylibAudio.Open(World);
-        Ui = new UiRenderer(World.Logger);
+        Ui = new UiRenderer(World.Logger) { WorldRenderer = Renderer };
         foreach (var font in options.Fonts) Ui.Preload(font);
         Opened?.Invoke(this);
         int frame = 0;

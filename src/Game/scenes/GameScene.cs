@@ -139,6 +139,8 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 50;
         cam.farClip = 120;
+        // Models on the interface's layers sit in the canvas and are drawn with it, never in the world.
+        cam.cullingMask = ~((1 << Layers.UI) | (1 << Layers.UIObj));
         // Sounds that belong to no thing in the world (a coin burst landing in the counter) play here.
         camera.AddComponent<AudioSource>();
         camera.AddComponent<FogBackdrop>();
