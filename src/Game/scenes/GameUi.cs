@@ -209,6 +209,7 @@ public sealed class GameUi
         PlayButton = MakeButton(StartPanel, "Play", "PLAY", new Vector2(0, 400), new Vector2(600, 184), Green, UiIcon.Play, new Vector2(0.5f, 0), 84, animate: false);
         PlayButton.onClick.AddListener(static () => GameController.instance?.Play());
         playPulse = World.Current.Tweens().Scale(PlayButton.Node, 1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        ShowroomScene.AddOpenButton(StartPanel);
         StartPanel.SetActive(false);
     }
 
