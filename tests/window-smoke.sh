@@ -16,3 +16,9 @@ xvfb-run -a -s "-screen 0 1280x1024x24" \
     dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$data" --frames 180 --screenshot "$out/game.png"
 grep -q "" "$data/log.txt" || true
 dotnet "$smoke" --check "$out/game.png"
+# The showroom's details view: a locked skin on the pedestal with the 3D purchase button and its price.
+room=$(mktemp -d)
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$room" --frames 400 \
+    --tap "Showroom Button" --tap "Tile ROYAL" --screenshot "$out/showroom.png"
+dotnet "$smoke" --check "$out/showroom.png"

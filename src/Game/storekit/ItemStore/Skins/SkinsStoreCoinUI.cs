@@ -3,6 +3,7 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Tweens;
 using JunctionDash.Engine.UI;
+using JunctionDash.Game.Run;
 using ZelmoGame.Storage;
 
 namespace ZelmoGame.ItemStore.Skins;
@@ -13,6 +14,8 @@ public sealed class SkinsStoreCoinUI : Component
     public static SkinsStoreCoinUI? instance;
 
     public Text? label;
+
+    static SkinsStoreCoinUI() => GameStatics.Register(static () => instance = null);
 
     protected override void OnCreated()
     {

@@ -1,0 +1,70 @@
+using JunctionDash.Engine;
+using JunctionDash.Engine.Rendering;
+using JunctionDash.Engine.UI;
+using JunctionDash.Game.Content;
+using JunctionDash.Game.Scenes;
+using JunctionDash.Game.Tests.Content;
+using JunctionDash.Game.Vehicle;
+using ZelmoGame.Skins;
+using ZelmoGame.Storage;
+
+namespace JunctionDash.Game.Tests.StoreKit;
+
+/// <summary>The way into the showroom from the game scene, and what its choice changes in the run.</summary>
+[Collection("game")]
+public class ShowroomEntryTests
+{
+    [Fact]
+    public void StartPanel_ShowroomButton_ClearOfGarageAndPlayAndLoadsTheShowroom()
+    {
+        using var scene = new LevelScene(0);
+        scene.Run(30);
+        var button = scene.World.Find(ShowroomScene.OpenButtonName)!;
+        Assert.True(button.ActiveInHierarchy);
+        var rect = Rect(button);
+        foreach (var other in new[] { ShopUi.OpenButtonName, "Play" })
+        {
+            var r = Rect(scene.World.Find(other)!);
+            Assert.False(rect.XMin < r.XMax && r.XMin < rect.XMax && rect.YMin < r.YMax && r.YMin < rect.YMax, $"the showroom button overlaps {other}");
+        }
+
+        var input = scene.Game.Host.Input;
+        input.PointerPosition = rect.Center;
+        input.PointerHeld = true;
+        scene.Run(1);
+        input.PointerHeld = false;
+        scene.Run(3);
+        Assert.Equal(ShowroomScene.Index, scene.World.Scenes.ActiveIndex);
+        Assert.NotNull(scene.World.FindFirst<ShowroomStore>());
+    }
+
+    [Fact]
+    public void GameScene_NoSkinEverChosen_KeepsTheVehiclesRiderAndWritesNoKitFile()
+    {
+        using var scene = new LevelScene(0);
+        scene.Run(3);
+        var biker = scene.World.FindFirst<Biker>()!;
+        Assert.Equal(new Color(1f, 0.8f, 0.16f, 1f), Shirt(biker.human!).Color);
+        Assert.False(File.Exists(scene.Game.PathOf(CurrentSkinData.FileName)));
+        Assert.Null(biker.Node.GetComponent<RiderDresser>()!.Skin);
+    }
+
+    [Theory]
+    [InlineData(UniqueSkin.Skin6)]
+    [InlineData(UniqueSkin.Skin12)]
+    public void GameScene_ChosenSkin_DressesTheRiderAndTheCrashRagdoll(UniqueSkin skin)
+    {
+        using var scene = new LevelScene(0, beforeLoad: _ => CurrentSkin.Set(skin));
+        scene.Run(3);
+        var biker = scene.World.FindFirst<Biker>()!;
+        var outfit = RiderSkins.Of(skin);
+        Assert.Equal(outfit.Shirt, Shirt(biker.human!).Color);
+        Assert.Equal(outfit.Helmet, biker.human!.FindDeep("helmet")!.GetComponent<MeshRenderer>()!.sharedMaterial!.Color);
+        Assert.Equal(outfit.Shirt, Shirt(biker.ragdoll!.Root).Color);
+        Assert.NotNull(biker.human.FindDeep("hat"));
+    }
+
+    private static Material Shirt(JunctionDash.Engine.SceneNode rider) => rider.FindDeep("shirt")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+
+    private static UiRect Rect(JunctionDash.Engine.SceneNode node) => UiSystem.ScreenRect(node.GetComponent<RectTransform>()!);
+}
