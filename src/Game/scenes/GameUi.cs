@@ -181,6 +181,9 @@ public sealed class GameUi
         sub.shadowColor = new Color(0, 0, 0, 0.35f);
         World.Current.Tweens().Scale(pulse.Node, 1.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
+        // The start panel shows once per launch; later loads offer the showroom here until the run starts.
+        ShowroomScene.AddOpenButton(Ready);
+
         if (firstLaunch)
         {
             // The launch's start panel covers the level; the tutorial takes the hint's place after Play.

@@ -86,7 +86,7 @@ public static class ShowroomScene
         world.Renderers.Ambient = new Color(0.6f, 0.6f, 0.68f, 1f);
 
         var cameraNode = new SceneNode("Main Camera") { Tag = "MainCamera" };
-        cameraNode.Position = new Vector3(0, 0.3f, -9f);
+        cameraNode.Position = new Vector3(0, 0.3f, -8f);
         var camera = cameraNode.AddComponent<Camera>();
         camera.fieldOfView = 50;
         camera.background = new Color(0.33f, 0.42f, 0.66f, 1f);

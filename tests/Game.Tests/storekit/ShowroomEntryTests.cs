@@ -19,8 +19,9 @@ public class ShowroomEntryTests
     {
         using var scene = new LevelScene(0);
         scene.Run(30);
-        var button = scene.World.Find(ShowroomScene.OpenButtonName)!;
+        var button = scene.World.Find("Start Panel")!.FindDeep(ShowroomScene.OpenButtonName)!;
         Assert.True(button.ActiveInHierarchy);
+        Assert.False(scene.World.Find("Ready")!.FindDeep(ShowroomScene.OpenButtonName)!.ActiveInHierarchy);
         var rect = Rect(button);
         foreach (var other in new[] { ShopUi.OpenButtonName, "Play" })
         {
@@ -36,6 +37,25 @@ public class ShowroomEntryTests
         scene.Run(3);
         Assert.Equal(ShowroomScene.Index, scene.World.Scenes.ActiveIndex);
         Assert.NotNull(scene.World.FindFirst<ShowroomStore>());
+    }
+
+    [Fact]
+    public void LaterLoad_NoStartPanel_TheReadyScreenOffersTheShowroom()
+    {
+        using var scene = new LevelScene(0);
+        scene.Run(5);
+        scene.World.Scenes.Load(GameScene.Index);
+        scene.Run(5);
+        Assert.False(scene.World.Find("Start Panel")!.ActiveInHierarchy);
+        var button = scene.World.Find("Ready")!.FindDeep(ShowroomScene.OpenButtonName)!;
+        Assert.True(button.ActiveInHierarchy);
+        var input = scene.Game.Host.Input;
+        input.PointerPosition = Rect(button).Center;
+        input.PointerHeld = true;
+        scene.Run(1);
+        input.PointerHeld = false;
+        scene.Run(3);
+        Assert.Equal(ShowroomScene.Index, scene.World.Scenes.ActiveIndex);
     }
 
     [Fact]

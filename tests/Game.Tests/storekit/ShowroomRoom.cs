@@ -21,9 +21,13 @@ internal sealed class ShowroomRoom : IDisposable
     private static readonly GameSettings Settings = GameSettings.Load(LevelAssets.ShippedContentDir, new List<string>())
         ?? throw new InvalidOperationException("the shipped settings do not load");
 
-    public ShowroomRoom(string? dataPath = null, Vector2? screen = null, Action<GameWorld>? beforeLoad = null)
+    private readonly bool ownsGame;
+
+    /// <param name="game">A world to load the showroom into (one with the services front end, say); a fresh one when not given.</param>
+    public ShowroomRoom(string? dataPath = null, Vector2? screen = null, Action<GameWorld>? beforeLoad = null, GameWorld? game = null)
     {
-        Game = new GameWorld(dataPath);
+        ownsGame = game is null;
+        Game = game ?? new GameWorld(dataPath);
         if (screen is { } size) World.ScreenSize = size;
         var levels = LevelScene.Shipped.Levels!;
         var palettes = LevelScene.Shipped.Palettes!;
@@ -93,5 +97,8 @@ internal sealed class ShowroomRoom : IDisposable
     /// <summary>Presses and releases the purchase button where it shows.</summary>
     public void PressPurchase() => TapAt(ScreenOf(PurchaseButton.Node));
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        if (ownsGame) Game.Dispose();
+    }
 }

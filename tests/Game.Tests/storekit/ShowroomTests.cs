@@ -203,6 +203,31 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void VideoSkin_RewardedVideoGranted_BecomesOwnedAndCurrentAndAClosedVideoUnlocksNothing()
+    {
+        using var ads = new JunctionDash.Game.Tests.Services.AdFixture();
+        ads.RunUntilLoaded();
+        using var room = new ShowroomRoom(game: ads.Game);
+        room.Pick("SKY");
+        room.Tap(room.World.Find(ShowroomScene.WatchVideoName)!);
+        Assert.Equal(JunctionDash.Game.Services.AdOverlayKind.RewardedVideo, ads.Overlays.Current);
+        // Skipped: closed before the reward.
+        ads.Overlays.Close();
+        room.Run(3);
+        Assert.False(room.Tile("SKY").Purchased);
+
+        Assert.True(ads.Host.RunUntil(() => ads.Network.IsRewardedAdReady(JunctionDash.Game.Tests.Services.AdFixture.RewardedUnit), 500));
+        room.Tap(room.World.Find(ShowroomScene.WatchVideoName)!);
+        Assert.True(ads.Host.RunUntil(() => ads.Overlays.RewardEarned, 500));
+        ads.Overlays.Close();
+        room.Run(3);
+        Assert.True(room.Tile("SKY").Purchased);
+        Assert.Equal(UniqueSkin.Skin10, CurrentSkin.Get());
+        Assert.False(room.World.Find(ShowroomScene.WatchVideoName)!.ActiveSelf);
+        Assert.Equal(1000, room.Wallet.GetCoins());
+    }
+
+    [Fact]
     public void Files_WrittenByTheKit_ReadBackByANewLaunchAndByTheNrbfDecoder()
     {
         var folder = TempFolder();
