@@ -27,6 +27,16 @@ internal static class FrameHarness
         bool mark = args.Contains("--mark");
         float seconds = Value(args, "--seconds", 60f);
         int warmupFrames = (int)Value(args, "--warmup-frames", window ? 240 : DefaultWarmupFrames);
+        var (width, height) = WindowOptions.ParseSize(Text(args, "--size") ?? "540x960");
+        // Antialiasing: the edge filter (the game's default), 4x MSAA, or none.
+        string aa = Text(args, "--aa") ?? "filter";
+        if (aa is not ("filter" or "msaa" or "none")) throw new ArgumentException("--aa takes filter, msaa or none");
+        bool edgeFilter = aa == "filter";
+        bool msaa = aa == "msaa";
+        bool floor = window && !args.Contains("--no-floor");
+        WindowHost? host = null;
+        var draws = new List<RenderStats>(8192);
+        var uiMs = new List<double>(8192);
         using var game = new BenchGame();
         var world = game.World;
         Pilot.Attach(world);
@@ -43,6 +53,8 @@ internal static class FrameHarness
         long allocStart = 0;
         var wall = Stopwatch.StartNew();
         double measuredWall = 0, measuredGame = 0, gameStart = 0, cpuStart = 0, measuredCpu = 0;
+        var process = Process.GetCurrentProcess();
+        TimeSpan processCpuStart = default, processCpu = default;
 
         void After(double ms)
         {
@@ -52,6 +64,8 @@ internal static class FrameHarness
                 gameStart = world.Time.TimeSinceStartPrecise;
                 timings?.Reset();
                 cpuStart = ThreadClock.Seconds();
+                process.Refresh();
+                processCpuStart = process.TotalProcessorTime;
                 // For lining a profiler's samples up with the measured stretch (Stopwatch ticks are the
                 // monotonic clock in nanoseconds on Linux).
                 if (mark) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"measured stretch starts at {Stopwatch.GetTimestamp()}"));
@@ -60,12 +74,22 @@ internal static class FrameHarness
             if (frame >= warmupFrames)
             {
                 times.Add(ms);
+                if (host?.Renderer is { } renderer)
+                {
+                    draws.Add(renderer.Stats);
+                    uiMs.Add(host.UiMs);
+                }
                 long now = GC.GetAllocatedBytesForCurrentThread();
                 allocs.Add(now - allocStart);
                 measuredWall = wall.Elapsed.TotalSeconds;
                 measuredCpu = ThreadClock.Seconds() - cpuStart;
                 measuredGame = world.Time.TimeSinceStartPrecise - gameStart;
-                if (measuredGame >= seconds) world.Quit(0);
+                if (measuredGame >= seconds)
+                {
+                    process.Refresh();
+                    processCpu = process.TotalProcessorTime - processCpuStart;
+                    world.Quit(0);
+                }
             }
             allocStart = GC.GetAllocatedBytesForCurrentThread();
             frame++;
@@ -87,7 +111,11 @@ internal static class FrameHarness
 
         if (window)
         {
-            var host = new WindowHost(world, new WindowOptions { Width = 540, Height = 960, VSync = false }) { AfterFrame = (_, ms) => After(ms) };
+            host = new WindowHost(world, new WindowOptions { Width = width, Height = height, VSync = false, Msaa = msaa, EdgeFilter = edgeFilter })
+            {
+                AfterFrame = (_, ms) => After(ms),
+                ShowFrameRate = false,
+            };
             host.Run();
         }
         else
@@ -104,15 +132,67 @@ internal static class FrameHarness
         times.Sort();
         var sortedAllocs = allocs.Order().ToList();
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"mode: {(window ? "window 540x960" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {warmupFrames} warm-up, {reloads} reloads"));
+        Console.WriteLine(string.Create(c, $"mode: {(window ? $"window {width}x{height}{(msaa ? " 4x MSAA" : edgeFilter ? " edge filter" : " no MSAA")}" : "headless")}, level table {game.BusiestLevel}, {seconds} s of game time, {times.Count} frames measured after {warmupFrames} warm-up, {reloads} reloads"));
         Console.WriteLine(string.Create(c, $"frame ms: median {P(times, 0.5):0.000}  p95 {P(times, 0.95):0.000}  p99 {P(times, 0.99):0.000}  max {times[^1]:0.000}"));
         Console.WriteLine(string.Create(c, $"fps (from the median): {1000 / P(times, 0.5):0}"));
         Console.WriteLine(string.Create(c, $"simulation speed: {measuredGame / Math.Max(measuredWall, 1e-9):0} x real time ({measuredWall:0.000} s wall; {measuredGame / Math.Max(measuredCpu, 1e-9):0} x by the main thread's CPU time, {measuredCpu:0.000} s)"));
         Console.WriteLine(string.Create(c, $"allocated bytes/frame: median {P(sortedAllocs, 0.5):0}  p95 {P(sortedAllocs, 0.95):0}  mean {allocs.Average():0}"));
         Console.WriteLine(string.Create(c, $"collections during the stretch: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}"));
         Console.WriteLine(string.Create(c, $"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MiB"));
+        // The work a frame costs, the GL's raster threads included: far steadier on a busy machine than wall time.
+        if (window) Console.WriteLine(string.Create(c, $"process CPU per frame: {processCpu.TotalMilliseconds / Math.Max(1, times.Count):0.00} ms"));
         if (timings is not null) PrintBreakdown(timings, times.Count, c);
+        if (window && draws.Count > 0) PrintRenderer(draws, uiMs, c);
+        // The edge filter stands in for multisampling: the floor keeps its 4x MSAA then (the same look).
+        if (floor && draws.Count > 0) RunFloorBeside(times, draws, processCpu.TotalMilliseconds / Math.Max(1, times.Count), Text(args, "--floor-dir"), width, height, aa != "none", c);
         return 0;
+    }
+
+    // What the renderer drew per measured frame: medians of the counts, means of its stages' CPU times.
+    private static void PrintRenderer(List<RenderStats> s, List<double> uiMs, CultureInfo c)
+    {
+        static double Median(IEnumerable<double> v)
+        {
+            var l = v.Order().ToList();
+            return l[l.Count / 2];
+        }
+        double mainDraws = Median(s.Select(x => (double)(x.DrawCalls - x.ShadowDrawCalls)));
+        double shadowDraws = Median(s.Select(x => (double)x.ShadowDrawCalls));
+        double mainTris = Median(s.Select(x => (double)x.MainTriangles));
+        double shadowTris = Median(s.Select(x => (double)x.ShadowTriangles));
+        Console.WriteLine(string.Create(c, $"renderer (medians): draws {mainDraws:0} main + {shadowDraws:0} shadow; triangles {mainTris:0} main + {shadowTris:0} shadow ({shadowTris / Math.Max(1, mainTris):0.00} x the main pass)"));
+        Console.WriteLine(string.Create(c, $"renderer CPU ms (means): batch {s.Average(x => x.BatchMs):0.000}  collect {s.Average(x => x.CollectMs):0.000}  shadow {s.Average(x => x.ShadowMs):0.000}  main {s.Average(x => x.MainMs):0.000}  interface {uiMs.Average():0.000}"));
+    }
+
+    // The bare floor right after the game, at the same size and MSAA, drawing the game's median triangle count
+    // as merged cubes (12 triangles each), with a shadow pass when the game had one.
+    private static void RunFloorBeside(List<double> gameTimes, List<RenderStats> s, double gameCpu, string? floorDir, int width, int height, bool msaa, CultureInfo c)
+    {
+        var source = Yardsticks.FloorSource(floorDir);
+        if (source is null)
+        {
+            Console.WriteLine("floor: skipped, ../shared/tools/raylib-floor is not beside the repository (--floor-dir DIR names another copy)");
+            return;
+        }
+        var dll = Yardsticks.BuildFloor(source, Console.Out);
+        if (dll is null)
+        {
+            Console.WriteLine($"floor: skipped, {source} does not build");
+            return;
+        }
+        var tris = s.Select(x => x.MainTriangles).Order().ToList();
+        int cubes = Math.Max(1, (int)Math.Round(tris[tris.Count / 2] / 12.0));
+        bool shadow = s.Select(x => x.ShadowTriangles).Order().ElementAt(s.Count / 2) > 0;
+        int frames = Math.Clamp(gameTimes.Count, 300, 1200);
+        var f = Yardsticks.RunFloor(dll, cubes, frames, shadow, width, height, msaa);
+        if (f is null)
+        {
+            Console.WriteLine("floor: skipped, the floor did not run (is there a display?)");
+            return;
+        }
+        double gm = P(gameTimes, 0.5), g99 = P(gameTimes, 0.99);
+        Console.WriteLine(string.Create(c, $"floor: {f.Cubes} cubes ({f.Cubes * 12} triangles) {f.Mode} {width}x{height}{(msaa ? " 4x MSAA" : "")}, {frames} frames: median {f.Median:0.00}  p95 {f.P95:0.00}  p99 {f.P99:0.00} ms"));
+        Console.WriteLine(string.Create(c, $"game / floor: median {gm:0.00} / {f.Median:0.00} = {gm / f.Median:0.00} x   p99 {g99:0.00} / {f.P99:0.00} = {g99 / f.P99:0.00} x   process CPU per frame {gameCpu:0.0} / {f.CpuMsPerFrame:0.0} = {gameCpu / f.CpuMsPerFrame:0.00} x"));
     }
 
     // Where the wall time of the measured stretch went, per frame; physics parts are per physics step.
@@ -134,6 +214,12 @@ internal static class FrameHarness
     private static double P(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 
     private static double P(List<long> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+
+    private static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
 
     private static float Value(string[] args, string name, float fallback)
     {

@@ -13,7 +13,7 @@ internal static class CommandLine
 
     public const string Usage =
         "usage: junctiondash [--data-dir DIR] [--headless] [--frames N] [--seed N] [--autopilot] [--level N]\n" +
-        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--tap NAME]...\n" +
+        "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--tap NAME]... [--clock DATE] [--verbose]\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
         "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
@@ -34,9 +34,11 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in fullscreen (F11 toggles)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame before quitting", HelpName = "FILE" };
         var tap = new Option<string[]>("--tap") { Description = "tap the button of that name once it shows (repeat for several, in order)", HelpName = "NAME" };
+        var clock = new Option<string?>("--clock") { Description = "start the game's clock at this local date and time (for example 2027-01-01T12:00); it runs on from there", HelpName = "DATE" };
+        var verbose = new Option<bool>("--verbose") { Description = "show every log line on standard error, not only warnings and errors" };
 
         var root = new RootCommand("Junction Dash: time the crossings, reach the goal.");
-        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, tap }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, headless, frames, seed, autopilot, level, size, fullscreen, screenshot, tap, clock, verbose }) root.Options.Add(o);
 
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
@@ -61,8 +63,19 @@ internal static class CommandLine
                 error = $"--level: N is the level number the game shows, from 1 to 1,000,000; got {parse.GetValue(level).ToString(CultureInfo.InvariantCulture)}";
                 return 2;
             }
+            DateTime? start = null;
+            if (parse.GetValue(clock) is { } c)
+            {
+                if (!DateTime.TryParse(c, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var at) || at.Year < 2000 || at.Year > 9000)
+                {
+                    error = $"--clock: expected a date and time such as 2027-01-01T12:00, got '{c}'";
+                    return 2;
+                }
+                start = at;
+            }
             var options = new GameOptions
             {
+                ClockStart = start,
                 DataDir = parse.GetValue(dataDir),
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetResult(frames) is null ? null : parse.GetValue(frames),
@@ -75,6 +88,7 @@ internal static class CommandLine
                 Fullscreen = parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
                 Taps = parse.GetValue(tap) ?? [],
+                Verbose = parse.GetValue(verbose),
             };
             return GameRunner.Run(options, stderr);
         });
@@ -101,7 +115,7 @@ internal static class CommandLine
         var save = new Command("save", "look into or wipe the saved progress");
         foreach (var (name, description, run) in new (string, string, Func<string, int>)[]
                  {
-                     ("show", "print the preferences and every data file as one JSON object", dir => SaveTool.Show(dir, stdout)),
+                     ("show", "print the preferences and every data file as one JSON object", dir => SaveTool.Show(dir, stdout, stderr)),
                      ("reset", "delete the data files and the preferences, listing each", dir => SaveTool.Reset(dir, stdout, stderr)),
                  })
         {
@@ -125,6 +139,7 @@ internal static class CommandLine
         var seed = new Option<ulong>("--seed") { Description = "seed of the random source", HelpName = "S", DefaultValueFactory = _ => 1 };
         var limit = new Option<float>("--time-limit") { Description = "game seconds a try may take", HelpName = "SECONDS", DefaultValueFactory = _ => LevelTrial.DefaultTimeLimit };
         var only = new Option<int?>("--level") { Description = "prove only this level (table index)", HelpName = "N" };
+        var clock = new Option<string?>("--clock") { Description = "start the game's clock at this local date and time (for example 2027-01-01T12:00); it runs on from there", HelpName = "DATE" };
         var verbose = new Option<bool>("--verbose") { Description = "after each failed try, print what the bot saw at its end" };
         var prove = new Command("prove", "play every shipped level headless with the bot; exit 1 if any cannot be passed");
         foreach (var o in new Option[] { tries, seed, limit, only, verbose }) prove.Options.Add(o);

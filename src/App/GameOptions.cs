@@ -24,6 +24,12 @@ internal sealed record GameOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>Where the game's clock starts, when not the system's local time.</summary>
+    public DateTime? ClockStart { get; init; }
+
     /// <summary>Buttons to tap once each, in order, as they show.</summary>
     public IReadOnlyList<string> Taps { get; init; } = [];
+
+    /// <summary>Every log line on standard error too, not only the warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Storage;
@@ -33,24 +32,21 @@ internal static class GameRunner
         }
 
         string dataPath = DataFolder.Resolve(options.DataDir);
-        if (DataFolder.TryCreate(dataPath) is { } problem)
+        if (DataFolder.TryCreate(dataPath, DateTime.UtcNow) is { } problem)
         {
             stderr.WriteLine("junctiondash: " + problem);
             return 1;
         }
 
         var logger = new Logger();
-        StreamWriter? logFile = OpenLog(dataPath);
-        logger.AddSink(line =>
-        {
-            Console.Error.WriteLine(line.ToString());
-            logFile?.WriteLine(line.ToString());
-        });
+        var logFile = LogFile.Open(dataPath, stderr);
+        AttachLog(logger, logFile, stderr, options.Verbose);
 
         try
         {
             GameStatics.ResetAll();
             var world = new World(new WorldOptions { Seed = options.Seed, DataPath = dataPath, Logger = logger });
+            if (options.ClockStart is { } start) world.Clock = new RunningClock(start, world.Time);
             RegisterContent(world, content);
             // The save system's component lives in the game scene; its static writer needs only the data folder.
             if (options.SavedLevel is { } level) SaveSystem.SaveInt(SaveSystem.LevelName, level);
@@ -72,8 +68,30 @@ internal static class GameRunner
         }
         finally
         {
-            logFile?.Dispose();
+            // Never throws: a last flush onto a full disk must not replace the game's own exit.
+            logFile.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Every line goes to the log file; the terminal shows the warnings and errors, or every line with
+    /// <c>--verbose</c>. A full disk or a closed terminal never stops the game.
+    /// </summary>
+    internal static void AttachLog(Logger logger, LogFile file, TextWriter terminal, bool verbose)
+    {
+        logger.AddSink(line =>
+        {
+            file.Write(line);
+            if (!verbose && line.Level == LogLevel.Info) return;
+            try
+            {
+                terminal.WriteLine(line.ToString());
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // Nobody is reading standard error any more; the log file still has the line.
+            }
+        });
     }
 
     internal static void RegisterContent(World world, ContentCheck content)
@@ -86,19 +104,5 @@ internal static class GameRunner
         world.Resources.Register(LevelManagerResource, () => levels);
         world.Resources.Register(BackgroundSettingResource, () => palettes);
         world.Resources.Register(GameSettings.ResourceName, () => settings);
-    }
-
-    private static StreamWriter? OpenLog(string dataPath)
-    {
-        try
-        {
-            var w = new StreamWriter(Path.Combine(dataPath, "log.txt"), append: false, new UTF8Encoding(false)) { AutoFlush = true };
-            return w;
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"junctiondash: the log file cannot be written ({e.Message}); logging to standard error only");
-            return null;
-        }
     }
 }

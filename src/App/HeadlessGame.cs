@@ -1,6 +1,6 @@
-using System.Text;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
+using JunctionDash.Engine.Storage;
 using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Scenes;
@@ -17,18 +17,17 @@ internal sealed class HeadlessGame : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly bool ownsFolder;
-    private readonly StreamWriter? log;
+    private readonly LogFile log;
 
-    private HeadlessGame(ContentCheck content, ulong seed, string? dataDir, TextWriter stderr)
+    private HeadlessGame(ContentCheck content, ulong seed, string dataPath, bool ownsFolder, TextWriter stderr)
     {
-        ownsFolder = dataDir is null;
-        DataPath = dataDir ?? Path.Combine(Path.GetTempPath(), "junctiondash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataPath);
-        log = new StreamWriter(Path.Combine(DataPath, "log.txt"), append: false, new UTF8Encoding(false)) { AutoFlush = true };
+        this.ownsFolder = ownsFolder;
+        DataPath = dataPath;
+        log = LogFile.Open(DataPath, stderr);
         var logger = new Logger();
         logger.AddSink(line =>
         {
-            log.WriteLine(line.ToString());
+            log.Write(line);
             if (line.Level == LogLevel.Error) stderr.WriteLine(line.ToString());
         });
         GameStatics.ResetAll();
@@ -48,12 +47,24 @@ internal sealed class HeadlessGame : IDisposable
     public string DataPath { get; }
 
     public static HeadlessGame Start(ContentCheck content, ulong seed, TextWriter stderr, string? dataDir = null) =>
-        new(content, seed, dataDir, stderr);
+        TryStart(content, seed, stderr, dataDir) ?? throw new IOException("the data folder cannot be created");
+
+    /// <summary>The game, or null after a one-line error on <paramref name="stderr"/> when its data folder cannot be made.</summary>
+    public static HeadlessGame? TryStart(ContentCheck content, ulong seed, TextWriter stderr, string? dataDir = null)
+    {
+        string path = dataDir is null ? Path.Combine(Path.GetTempPath(), "junctiondash-" + Guid.NewGuid().ToString("N")) : DataFolder.Resolve(dataDir);
+        if (DataFolder.TryCreate(path) is { } problem)
+        {
+            stderr.WriteLine("junctiondash: " + problem);
+            return null;
+        }
+        return new HeadlessGame(content, seed, path, ownsFolder: dataDir is null, stderr);
+    }
 
     public void Dispose()
     {
         GameStatics.ResetAll();
-        log?.Dispose();
+        log.Dispose();
         if (!ownsFolder) return;
         try
         {

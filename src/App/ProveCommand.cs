@@ -21,7 +21,8 @@ internal static class ProveCommand
             foreach (var e in content.Errors) stderr.WriteLine(e);
             return 1;
         }
-        using var game = HeadlessGame.Start(content, seed, stderr);
+        using var game = HeadlessGame.TryStart(content, seed, stderr);
+        if (game is null) return 1;
         prepare?.Invoke(game.World);
         var trial = new LevelTrial(game.Host, game.Pilot, GameScene.Index) { TimeLimit = timeLimit, Verbose = verbose ? stdout : null };
         int passed = 0, failed = 0, crashes = 0, errors = 0;

@@ -9,16 +9,34 @@ namespace JunctionDash.App;
 /// <summary><c>save show</c> and <c>save reset</c>: look into or wipe a data folder without starting the game.</summary>
 internal static class SaveTool
 {
-    public static int Show(string dataFolder, TextWriter stdout)
+    public static int Show(string dataFolder, TextWriter stdout, TextWriter stderr)
     {
-        var preferences = new JsonObject();
-        foreach (var (key, value) in LoadPreferences(dataFolder).Snapshot())
-            preferences[key] = value switch
-            {
-                int i => JsonValue.Create(i),
-                float f => JsonValue.Create(f),
-                _ => JsonValue.Create(value.ToString()),
-            };
+        if (DataFolder.TryCreate(dataFolder) is { } problem)
+        {
+            stderr.WriteLine("junctiondash: " + problem);
+            return 1;
+        }
+        var prefs = LoadPreferences(dataFolder);
+        JsonNode preferences;
+        if (prefs.LoadProblem is { } unreadable)
+        {
+            // Empty preferences would look like a fresh start; say what the game will make of the file.
+            preferences = JsonValue.Create($"unreadable: {Preferences.FileName} {unreadable}; the game reads it as empty")!;
+        }
+        else
+        {
+            var values = new JsonObject();
+            foreach (var (key, value) in prefs.Snapshot())
+                values[key] = value switch
+                {
+                    int i => JsonValue.Create(i),
+                    float f => Number(f),
+                    _ => JsonValue.Create(value.ToString()),
+                };
+            foreach (var (key, why) in prefs.DroppedValues)
+                values[key] = $"unreadable: {why}; the game reads it as missing";
+            preferences = values;
+        }
 
         var dataFiles = new JsonObject();
         foreach (var path in DataFiles(dataFolder))
@@ -36,6 +54,11 @@ internal static class SaveTool
 
     public static int Reset(string dataFolder, TextWriter stdout, TextWriter stderr)
     {
+        if (DataFolder.TryCreate(dataFolder) is { } problem)
+        {
+            stderr.WriteLine("junctiondash: " + problem);
+            return 1;
+        }
         var doomed = DataFiles(dataFolder).ToList();
         string prefs = Path.Combine(dataFolder, Preferences.FileName);
         if (File.Exists(prefs)) doomed.Add(prefs);
@@ -61,9 +84,15 @@ internal static class SaveTool
         return code;
     }
 
+    // JSON has no NaN or infinities; they are printed as the strings .NET reads back ("NaN", "Infinity", "-Infinity").
+    private static JsonNode Number(float f) =>
+        float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+
+    private static JsonNode Number(double d) =>
+        double.IsFinite(d) ? JsonValue.Create(d) : JsonValue.Create(d.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+
     private static Preferences LoadPreferences(string dataFolder)
     {
-        // A corrupt preferences file shows as empty here, as the game would read it.
         return new Preferences(Path.Combine(dataFolder, Preferences.FileName), new Logger());
     }
 
@@ -80,17 +109,14 @@ internal static class SaveTool
 
     private static JsonNode? Describe(string path)
     {
-        var result = SaveFile.TryReadValue(path, out var value);
+        var result = SaveFile.TryReadValue(path, out var value, out string problem);
         if (result != SaveReadResult.Ok || value is null)
-        {
-            long length = new FileInfo(path).Length;
-            return length == 0 ? "unreadable: empty file" : $"unreadable: not a saved value ({length} bytes)";
-        }
+            return "unreadable: " + problem;
         return value.Kind switch
         {
             SavedValueKind.Int32 => value.Int32Value,
             SavedValueKind.Int64 => value.Int64Value,
-            SavedValueKind.Double => value.DoubleValue,
+            SavedValueKind.Double => Number(value.DoubleValue),
             SavedValueKind.String => value.StringValue,
             SavedValueKind.Int32List => new JsonArray([.. value.Int32List.Select(i => (JsonNode?)i)]),
             SavedValueKind.NullList => null,

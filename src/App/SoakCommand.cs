@@ -42,8 +42,9 @@ internal static class SoakCommand
             return 1;
         }
         SoakReport report;
-        using (var game = HeadlessGame.Start(content, seed, stderr, dataDir))
+        using (var game = HeadlessGame.TryStart(content, seed, stderr, dataDir))
         {
+            if (game is null) return 1;
             prepare?.Invoke(game.World);
             report = new Soak(game.Host, game.Pilot) { TimeLimit = timeLimit }.Run(levels);
         }

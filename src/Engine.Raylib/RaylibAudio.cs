@@ -33,14 +33,16 @@ public sealed unsafe class RaylibAudio : IDisposable
     public static RaylibAudio? Open(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        // The missing-device case is reported by our own line below, not by the library's warnings.
+        // The missing-device case is reported by our own line below, not by the library's warnings, nor by
+        // the Linux sound system's own dozens of lines straight to standard error.
         SetTraceLogLevel(TraceLogLevel.Error);
+        QuietLinuxSoundErrors();
         try
         {
             InitAudioDevice();
             if (!IsAudioDeviceReady())
             {
-                world.Logger.Info("No sound device; playing silently");
+                world.Logger.Info(linuxSoundErrors > 0 ? $"No sound device ({linuxSoundErrors} messages of the sound system kept off the terminal); playing silently" : "No sound device; playing silently");
                 return null;
             }
             SetAudioStreamBufferSizeDefault(BlockFrames);
@@ -63,6 +65,26 @@ public sealed unsafe class RaylibAudio : IDisposable
             SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
+
+    private static int linuxSoundErrors;
+    private static bool linuxSoundQuiet;
+
+    // The ALSA library prints every failed probe of a missing card itself; a handler of our own only counts them.
+    private static void QuietLinuxSoundErrors()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!linuxSoundQuiet && System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)
+            && System.Runtime.InteropServices.NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&CountLinuxSoundError);
+            linuxSoundQuiet = true;
+        }
+    }
+
+    // Declared without the trailing variable arguments, which it never reads.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void CountLinuxSoundError(sbyte* file, int line, sbyte* function, int error, sbyte* format) =>
+        Interlocked.Increment(ref linuxSoundErrors);
 
     /// <summary>Mixes the next blocks into the stream for every block the device has finished with.</summary>
     public void Pump()

@@ -20,11 +20,10 @@ namespace JunctionDash.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
-    private const int ShadowMapSize = 2048;
-
-    // Casters are drawn inside a one-texel border that keeps the cleared depth, so a lookup outside the map
-    // (clamped to its edge) reads "nothing there": lit, with no bounds test per pixel.
-    private const int ShadowInner = ShadowMapSize - 2;
+    // The shadow map follows the view's height, so a shadow texel covers about as many pixels at any window size.
+    private const float ShadowTexelsPerPixel = 1.6f;
+    private const int MinShadowMap = 1024;
+    private const int MaxShadowMap = 4096;
     private const int ShadowSlot = 10;
     private const int SweepEvery = 60;
     private const int IdleFrames = 300;
@@ -32,8 +31,6 @@ public sealed class RaylibRenderer : IDisposable
     // CreatePerspectiveFieldOfView maps depth to 0..1; GL clips at -1..1.
     private static readonly Matrix4x4 glDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
     // The sun's clip space (-1..1) to shadow-map texture coordinates (inside the border) and depth (0..1).
-    private static readonly Matrix4x4 toShadowMap =
-        Matrix4x4.CreateScale(0.5f * ShadowInner / ShadowMapSize, 0.5f * ShadowInner / ShadowMapSize, 0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
     private static readonly Rendering.Material defaultMaterial = new("default", Color.White);
 
     private readonly GpuCache gpu = new();
@@ -42,7 +39,13 @@ public sealed class RaylibRenderer : IDisposable
     private readonly LitShader textured;
     private readonly Shader depth;
     private RlMaterial depthMaterial;
-    private readonly RenderTexture2D shadowMap;
+    private RenderTexture2D shadowMap;
+    private int shadowMapSize;
+    private readonly Shader edgeFilter;
+    private readonly int edgeFilterTexel;
+    private RenderTexture2D viewTarget;
+    private Point viewTargetSize;
+    private bool drawingIntoView;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<Caster> casters = new();
@@ -50,6 +53,9 @@ public sealed class RaylibRenderer : IDisposable
     private World? drawnWorld;
     private int frame;
     private int drawCalls;
+    private int shadowDrawCalls;
+    private int mainTriangles;
+    private int shadowTriangles;
 
     public RaylibRenderer()
     {
@@ -60,7 +66,8 @@ public sealed class RaylibRenderer : IDisposable
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depth;
-        shadowMap = LoadShadowMap(ShadowMapSize);
+        edgeFilter = LoadShaderFromMemory(null, Shaders.EdgeFilterFragment);
+        edgeFilterTexel = GetShaderLocation(edgeFilter, "texel");
         batcher.BatchRemoved += OnBatchRemoved;
     }
 
@@ -76,8 +83,20 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Makes every pass wait for the GPU, so <see cref="Stats"/> times include rasterisation (profiling only).</summary>
     public bool WaitForGpuEachPass { get; set; }
 
-    /// <summary>The side of the square the shadow map covers, in metres, centred ahead of the camera.</summary>
-    public float ShadowDistance { get; set; } = 70f;
+    /// <summary>How far ahead of the camera shadows reach, in metres along the view (the map is fitted to that slice).</summary>
+    public float ShadowDistance { get; set; } = 50f;
+
+    /// <summary>How far below the camera receivers may lie; the fitted map ignores the view below that.</summary>
+    public float ShadowFloorDepth { get; set; } = 14f;
+
+    /// <summary>The side of the shadow map in texels now (it follows the view's height).</summary>
+    public int ShadowMapSize => shadowMapSize;
+
+    /// <summary>
+    /// Smooths the 3D view's edges with a filter over the finished image instead of multisampling (ask the window
+    /// for no MSAA then): the view is drawn into a target of its own and filtered onto the screen.
+    /// </summary>
+    public bool EdgeFilter { get; set; }
 
     public StaticBatcher Batcher => batcher;
 
@@ -89,7 +108,7 @@ public sealed class RaylibRenderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         frame++;
         gpu.Frame = frame;
-        drawCalls = 0;
+        drawCalls = shadowDrawCalls = mainTriangles = shadowTriangles = 0;
         if (!ReferenceEquals(world, drawnWorld))
         {
             // Nothing uploaded for another world is drawn again.
@@ -101,13 +120,9 @@ public sealed class RaylibRenderer : IDisposable
         var cam = rw.MainCamera;
         var bg = cam?.background ?? Color.Black;
         Rlgl.DrawRenderBatchActive();
-        // A scissored clear is drawn as geometry under software GL; a whole-target one is nearly free.
-        bool wholeTarget = view.X == 0 && view.Y == 0 && view.Width == GetRenderWidth() && view.Height == GetRenderHeight();
-        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        ClearBackground(ToRl(bg with { a = 1f }));
-        if (!wholeTarget) EndScissorMode();
         if (cam is null)
         {
+            ClearView(view, bg);
             Stats = default;
             return;
         }
@@ -124,7 +139,9 @@ public sealed class RaylibRenderer : IDisposable
         bool shadows = light is not null && light.shadows;
         var lightDir = light is not null ? Vector3.Normalize(light.Node.Forward) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         Matrix4x4 lightVP = Matrix4x4.Identity, lightView = default, lightProj = default;
-        if (shadows) lightVP = LightMatrix(camPos, cam.Node.Forward, lightDir, out lightView, out lightProj);
+        float shadowTexelWorld = 0f;
+        if (shadows) FitShadowMap(view.Height);
+        if (shadows) lightVP = LightMatrix(cam, aspect, camPos, lightDir, out lightView, out lightProj, out shadowTexelWorld);
         Collect(rw, cam, frustum, shadows ? Frustum.From(lightVP) : default, shadows, camPos);
         long collected = Stopwatch.GetTimestamp();
 
@@ -132,7 +149,23 @@ public sealed class RaylibRenderer : IDisposable
         if (WaitForGpuEachPass) WaitForGpu();
         long shadowed = Stopwatch.GetTimestamp();
 
-        MainPass(rw, view, wholeTarget, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows);
+        // With the edge filter the view is drawn whole into a target of its own, then filtered onto the screen;
+        // a view with nothing in it (the boot scene's) has no edges and goes straight to the screen.
+        var into = view;
+        bool filter = EdgeFilter && opaque.Count + blended.Count > 0;
+        if (filter)
+        {
+            FitViewTarget(view.Width, view.Height);
+            BeginTextureMode(viewTarget);
+            into = new GameViewport(0, 0, view.Width, view.Height);
+        }
+        bool wholeTarget = ClearView(into, bg);
+        MainPass(rw, into, wholeTarget, viewMatrix, projection, camPos, light, lightDir, lightVP, shadows, shadowTexelWorld);
+        if (filter)
+        {
+            EndTextureMode();
+            FilterOnto(view);
+        }
         if (WaitForGpuEachPass)
         {
             Rlgl.DrawRenderBatchActive();
@@ -142,7 +175,12 @@ public sealed class RaylibRenderer : IDisposable
 
         if (frame % SweepEvery == 0) gpu.Sweep(IdleFrames);
         Stats = new RenderStats(drawCalls, batcher.Batches.Count, batcher.Loose.Count, casters.Count, opaque.Count, blended.Count,
-            Ms(start, batched), Ms(batched, collected), Ms(collected, shadowed), Ms(shadowed, drawn));
+            Ms(start, batched), Ms(batched, collected), Ms(collected, shadowed), Ms(shadowed, drawn))
+        {
+            ShadowDrawCalls = shadowDrawCalls,
+            MainTriangles = mainTriangles,
+            ShadowTriangles = shadowTriangles,
+        };
     }
 
     /// <summary>The debug frame-rate readout in the view's top left corner, formatted without allocating.</summary>
@@ -228,23 +266,98 @@ public sealed class RaylibRenderer : IDisposable
         (material.RenderQueue >= 3000 ? blended : opaque).Add(item);
     }
 
-    private Matrix4x4 LightMatrix(Vector3 camPos, Vector3 camForward, Vector3 dir, out Matrix4x4 view, out Matrix4x4 proj)
+    /// <summary>
+    /// The sun's view and projection fitted to what the camera sees: the view frustum up to
+    /// <see cref="ShadowDistance"/> and down to <see cref="ShadowFloorDepth"/> below the camera, bounded in the
+    /// sun's frame turned to the camera's heading (the visible ground is a long trapezoid ahead, so a box along
+    /// the heading fits it far tighter than a square), sized in whole metres and moved in whole texels, so edges
+    /// neither crawl nor pulse while the camera drives straight. Casters up to 100 m toward the sun still reach it.
+    /// </summary>
+    private Matrix4x4 LightMatrix(Rendering.Camera cam, float aspect, Vector3 camPos, Vector3 dir, out Matrix4x4 view, out Matrix4x4 proj, out float texelWorld)
     {
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var flat = new Vector3(camForward.X, 0, camForward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var centre = new Vector3(camPos.X, 0, camPos.Z) + flat * (ShadowDistance * 0.4f);
-        // Snap the centre to whole shadow texels in the light's frame, so edges do not crawl as the camera moves.
-        var rot = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
-        var local = Vector3.Transform(centre, rot);
-        float texel = ShadowDistance / ShadowInner;
-        local.X = MathF.Round(local.X / texel) * texel;
-        local.Y = MathF.Round(local.Y / texel) * texel;
+        var node = cam.Node;
+        var fwd = node.Forward;
+        var heading = fwd - Vector3.Dot(fwd, dir) * dir;
+        if (heading.LengthSquared() < 1e-6f) heading = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rot = Matrix4x4.CreateLookAt(Vector3.Zero, dir, Vector3.Normalize(heading));
+
+        // The corners of the frustum slice, near then far, each as the four image corners.
+        float tanV = MathF.Tan(cam.fieldOfView * Euler.Deg2Rad * 0.5f), tanH = tanV * aspect;
+        float near = cam.nearClip, far = MathF.Min(ShadowDistance, cam.farClip);
+        var up = node.Up;
+        var right = node.Right;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            float d = i < 4 ? near : far;
+            float sx = (i & 1) == 0 ? -1f : 1f, sy = (i & 2) == 0 ? -1f : 1f;
+            corners[i] = camPos + fwd * d + right * (sx * d * tanH) + up * (sy * d * tanV);
+        }
+        // The slice cut by the floor plane: corners above it, and where its twelve edges cross it.
+        float floorY = camPos.Y - ShadowFloorDepth;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Take(Vector3 p)
+        {
+            var l = Vector3.Transform(p, rot);
+            min = Vector2.Min(min, new Vector2(l.X, l.Y));
+            max = Vector2.Max(max, new Vector2(l.X, l.Y));
+        }
+        for (int i = 0; i < 8; i++)
+            if (corners[i].Y >= floorY) Take(corners[i]);
+        foreach (var (a, b) in frustumEdges)
+        {
+            var pa = corners[a];
+            var pb = corners[b];
+            if ((pa.Y < floorY) == (pb.Y < floorY)) continue;
+            Take(Vector3.Lerp(pa, pb, (floorY - pa.Y) / (pb.Y - pa.Y)));
+        }
+        if (min.X > max.X)
+        {
+            // The whole slice is under the floor (looking straight down a cliff): fall back to a box around the camera.
+            Take(camPos - new Vector3(far * 0.5f));
+            Take(camPos + new Vector3(far * 0.5f));
+        }
+        // Whole metres of size (a new size moves every edge), then the centre on whole texels.
+        float w = MathF.Ceiling(max.X - min.X + 1f), h = MathF.Ceiling(max.Y - min.Y + 1f);
+        float texelX = w / ShadowInner, texelY = h / ShadowInner;
+        var c = (min + max) * 0.5f;
+        c.X = MathF.Round(c.X / texelX) * texelX;
+        c.Y = MathF.Round(c.Y / texelY) * texelY;
         Matrix4x4.Invert(rot, out var inv);
-        centre = Vector3.Transform(local, inv);
-        view = Matrix4x4.CreateLookAt(centre - dir * 100f, centre, up);
-        proj = Matrix4x4.CreateOrthographic(ShadowDistance, ShadowDistance, 1f, 220f) * glDepth;
+        var centre = Vector3.Transform(new Vector3(c, Vector3.Transform(camPos, rot).Z), inv);
+        view = Matrix4x4.CreateLookAt(centre - dir * 100f, centre, Vector3.Normalize(heading));
+        proj = Matrix4x4.CreateOrthographic(w, h, 1f, 100f + far + ShadowFloorDepth + 20f) * glDepth;
+        texelWorld = MathF.Max(texelX, texelY);
         return view * proj;
+    }
+
+    private static readonly (int, int)[] frustumEdges =
+        [(0, 1), (2, 3), (0, 2), (1, 3), (4, 5), (6, 7), (4, 6), (5, 7), (0, 4), (1, 5), (2, 6), (3, 7)];
+
+    // Casters are drawn inside a one-texel border that keeps the cleared depth, so a lookup outside the map
+    // (clamped to its edge) reads "nothing there": lit, with no bounds test per pixel.
+    private int ShadowInner => shadowMapSize - 2;
+
+    /// <summary>The sun's clip space (-1..1) to shadow-map texture coordinates (inside the border) and depth (0..1).</summary>
+    private Matrix4x4 ToShadowMap =>
+        Matrix4x4.CreateScale(0.5f * ShadowInner / shadowMapSize, 0.5f * ShadowInner / shadowMapSize, 0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+
+    private void FitShadowMap(int viewHeight)
+    {
+        int size = Math.Clamp((int)MathF.Ceiling(viewHeight * ShadowTexelsPerPixel / 256f) * 256, MinShadowMap, MaxShadowMap);
+        if (size == shadowMapSize) return;
+        if (shadowMapSize != 0) UnloadShadowMap();
+        shadowMap = LoadShadowMap(size);
+        shadowMapSize = size;
+    }
+
+    private void UnloadShadowMap()
+    {
+        Rlgl.UnloadFramebuffer(shadowMap.Id);
+        Rlgl.UnloadTexture(shadowMap.Depth.Id);
+        shadowMap = default;
+        shadowMapSize = 0;
     }
 
     private void ShadowPass(Matrix4x4 view, Matrix4x4 proj)
@@ -264,6 +377,8 @@ public sealed class RaylibRenderer : IDisposable
             {
                 DrawMesh(part, depthMaterial, c.Transform);
                 drawCalls++;
+                shadowDrawCalls++;
+                shadowTriangles += part.TriangleCount;
             }
         }
         EndMode3D();
@@ -271,11 +386,11 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     private void MainPass(RenderWorld rw, GameViewport view, bool wholeTarget, Matrix4x4 viewMatrix, Matrix4x4 projection, Vector3 camPos,
-        DirectionalLight? light, Vector3 lightDir, Matrix4x4 lightVP, bool shadows)
+        DirectionalLight? light, Vector3 lightDir, Matrix4x4 lightVP, bool shadows, float shadowTexelWorld)
     {
         if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         BeginMode3D(dummyCamera);
-        Rlgl.Viewport(view.X, GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.Viewport(view.X, TargetHeight - view.Y - view.Height, view.Width, view.Height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
 
@@ -289,9 +404,11 @@ public sealed class RaylibRenderer : IDisposable
             new Vector4(rw.FogColor.r, rw.FogColor.g, rw.FogColor.b, 1f),
             FogLine(rw.FogStart, rw.FogEnd),
             shadows,
-            1f / ShadowMapSize,
-            1.5f * ShadowDistance / ShadowMapSize,
-            Matrix4x4.Transpose(lightVP * toShadowMap));
+            1f / Math.Max(1, shadowMapSize),
+            // Two texels: the filter reads a 2x2 footprint around the lookup (see the lit shader).
+            2f * shadowTexelWorld,
+            Matrix4x4.Transpose(lightVP * ToShadowMap),
+            ShadowFade(ShadowDistance));
         plain.SetFrame(frameUniforms);
         textured.SetFrame(frameUniforms);
         Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -319,8 +436,49 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         EndMode3D();
         if (!wholeTarget) EndScissorMode();
-        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Rlgl.Viewport(0, 0, TargetWidth, TargetHeight);
     }
+
+    private int TargetWidth => drawingIntoView ? viewTargetSize.X : GetRenderWidth();
+
+    private int TargetHeight => drawingIntoView ? viewTargetSize.Y : GetRenderHeight();
+
+    /// <summary>Clears the view in the framebuffer drawn into; true when the view is all of it.</summary>
+    private bool ClearView(GameViewport view, Color bg)
+    {
+        // A scissored clear is drawn as geometry under software GL; a whole-target one is nearly free.
+        bool wholeTarget = view.X == 0 && view.Y == 0 && view.Width == TargetWidth && view.Height == TargetHeight;
+        if (!wholeTarget) BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        ClearBackground(ToRl(bg with { a = 1f }));
+        if (!wholeTarget) EndScissorMode();
+        return wholeTarget;
+    }
+
+    private void FitViewTarget(int width, int height)
+    {
+        drawingIntoView = true;
+        if (viewTargetSize == new Point(width, height)) return;
+        if (viewTarget.Id != 0) UnloadRenderTexture(viewTarget);
+        viewTarget = LoadRenderTexture(width, height);
+        SetTextureFilter(viewTarget.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(viewTarget.Texture, TextureWrap.Clamp);
+        viewTargetSize = new Point(width, height);
+    }
+
+    private void FilterOnto(GameViewport view)
+    {
+        drawingIntoView = false;
+        var texel = new Vector2(1f / view.Width, 1f / view.Height);
+        SetShaderValue(edgeFilter, edgeFilterTexel, texel, ShaderUniformDataType.Vec2);
+        BeginShaderMode(edgeFilter);
+        // Render textures are stored bottom up.
+        DrawTexturePro(viewTarget.Texture, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(view.X, view.Y, view.Width, view.Height),
+            Vector2.Zero, 0f, RlColor.White);
+        EndShaderMode();
+        drawCalls++;
+    }
+
+    private readonly record struct Point(int X, int Y);
 
     private void DrawLit(in DrawItem item)
     {
@@ -333,6 +491,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             DrawMesh(part, shader.Material, item.Transform);
             drawCalls++;
+            mainTriangles += part.TriangleCount;
         }
         if (item.TwoSided) Rlgl.EnableBackfaceCulling();
     }
@@ -357,6 +516,13 @@ public sealed class RaylibRenderer : IDisposable
     {
         float scale = 1f / MathF.Max(end - start, 0.001f);
         return new Vector2(scale, -start * scale);
+    }
+
+    /// <summary>Shadows fade out over the last eighth of their reach, so the map's far edge draws no line.</summary>
+    private static Vector2 ShadowFade(float distance)
+    {
+        float band = distance / 8f;
+        return new Vector2(-1f / band, distance / band);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
@@ -390,8 +556,10 @@ public sealed class RaylibRenderer : IDisposable
         plain.Unload();
         textured.Unload();
         UnloadMaterial(depthMaterial);
-        Rlgl.UnloadFramebuffer(shadowMap.Id);
-        Rlgl.UnloadTexture(shadowMap.Depth.Id);
+        if (shadowMapSize != 0) UnloadShadowMap();
+        if (viewTarget.Id != 0) UnloadRenderTexture(viewTarget);
+        viewTarget = default;
+        UnloadShader(edgeFilter);
         drawnWorld = null;
     }
 
@@ -415,13 +583,13 @@ public sealed class RaylibRenderer : IDisposable
 
     private readonly record struct FrameUniforms(
         Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPos, Vector4 FogColor, Vector2 FogLine,
-        bool Shadows, float ShadowTexel, float NormalOffset, Matrix4x4 LightMap);
+        bool Shadows, float ShadowTexel, float NormalOffset, Matrix4x4 LightMap, Vector2 ShadowFade);
 
     /// <summary>A variant of the lit shader with its uniform locations and the raylib material that carries it.</summary>
     private sealed class LitShader
     {
         private readonly int locLightMap, locTexTransform, locLightDir, locLightColor, locAmbient, locViewPos, locFogColor,
-            locFogLine, locUseShadow, locShadowMap, locShadowTexel, locNormalOffset;
+            locFogLine, locUseShadow, locShadowMap, locShadowTexel, locNormalOffset, locShadowFade;
         private Vector4 texTransform = new(float.NaN);
 
         private LitShader(Shader shader)
@@ -441,6 +609,7 @@ public sealed class RaylibRenderer : IDisposable
             locShadowMap = GetShaderLocation(shader, "shadowMap");
             locShadowTexel = GetShaderLocation(shader, "shadowTexel");
             locNormalOffset = GetShaderLocation(shader, "shadowNormalOffset");
+            locShadowFade = GetShaderLocation(shader, "shadowFade");
         }
 
         public Shader Shader { get; }
@@ -466,6 +635,7 @@ public sealed class RaylibRenderer : IDisposable
             SetShaderValue(Shader, locUseShadow, u.Shadows ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locShadowTexel, u.ShadowTexel, ShaderUniformDataType.Float);
             SetShaderValue(Shader, locNormalOffset, u.NormalOffset, ShaderUniformDataType.Float);
+            SetShaderValue(Shader, locShadowFade, u.ShadowFade, ShaderUniformDataType.Vec2);
             SetShaderValueMatrix(Shader, locLightMap, u.LightMap);
             SetShaderValue(Shader, locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
         }

@@ -15,4 +15,14 @@ public readonly record struct RenderStats(
     double BatchMs,
     double CollectMs,
     double ShadowMs,
-    double MainMs);
+    double MainMs)
+{
+    /// <summary>Draw calls of the shadow pass alone (the rest are the main pass's).</summary>
+    public int ShadowDrawCalls { get; init; }
+
+    /// <summary>Triangles handed to GL by the main pass.</summary>
+    public int MainTriangles { get; init; }
+
+    /// <summary>Triangles handed to GL by the shadow pass.</summary>
+    public int ShadowTriangles { get; init; }
+}

@@ -50,13 +50,18 @@ internal static class Shaders
             vec4 albedo = colDiffuse * vertexColor;
             fragView = w.xyz - viewPos;
             fragAmbient = vec4(albedo.rgb * ambient, albedo.a);
-            fragSun = albedo.rgb * lightColor * max(dot(n, -lightDir), 0.0);
+            float ndl = dot(n, -lightDir);
+            fragSun = albedo.rgb * lightColor * max(ndl, 0.0);
         #ifdef TEXTURED
             fragUV = vertexTexCoord * texTransform.zw + texTransform.xy;
         #endif
-            // Pushing the lookup out along the normal keeps lit faces from shadowing themselves. The sun's
-            // projection is orthographic, so the map position interpolates exactly and needs no divide.
-            fragLight = (lightMap * vec4(w.xyz + n * shadowNormalOffset, 1.0)).xyz;
+            // Pushing the lookup out along the normal keeps lit faces from shadowing themselves: a face turned
+            // by an angle a from the sun drops 2 tan(a) texels of depth across the filter's footprint, and an
+            // offset of 2 sin(a) texels along its normal clears exactly that (slope-scaled), so faces that
+            // look at the sun are barely moved and their shadows stay on their casters. The sun's projection
+            // is orthographic, so the map position interpolates exactly and needs no divide.
+            float slope = sqrt(max(1.0 - ndl * ndl, 0.0));
+            fragLight = (lightMap * vec4(w.xyz + n * (shadowNormalOffset * (0.15 + slope)), 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -71,36 +76,46 @@ internal static class Shaders
         uniform vec2 fogLine;
         uniform int useShadow;
         uniform float shadowTexel;
+        uniform vec2 shadowFade;
         #ifdef TEXTURED
         in vec2 fragUV;
         uniform sampler2D texture0;
         #endif
         out vec4 finalColor;
         // Outside the map is lit without a test: its border keeps the cleared depth and lookups clamp to it.
+        // The four texels around p are compared and the results blended by p's place among them (bilinear
+        // percentage-closer filtering): shadow edges ramp over one texel instead of stepping.
         float shadowAt(vec3 p)
         {
-            vec4 zRef = vec4(min(p.z, 1.0) - 0.0005);
+            vec4 zRef = vec4(min(p.z, 1.0) - 0.0002);
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
         #ifdef GATHER
-            // The four texels around p in one fetch: the same 2x2 average as the four lookups below.
+            // One fetch: x = (0, 1), y = (1, 1), z = (1, 0), w = (0, 0) of the 2x2 footprint.
             vec4 d = textureGather(shadowMap, p.xy);
         #else
+            vec2 base = (floor(t) + 0.5) * shadowTexel;
             vec4 d = vec4(
-                texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r,
-                texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r,
-                texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r,
-                texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
+                texture(shadowMap, base + vec2(0.0, shadowTexel)).r,
+                texture(shadowMap, base + vec2(shadowTexel, shadowTexel)).r,
+                texture(shadowMap, base + vec2(shadowTexel, 0.0)).r,
+                texture(shadowMap, base).r);
         #endif
-            return dot(step(zRef, d), vec4(0.25));
+            vec4 lit = step(zRef, d);
+            vec2 rows = mix(lit.wx, lit.zy, f.x);
+            return mix(rows.x, rows.y, f.y);
         }
         void main()
         {
-            float sh = useShadow == 1 ? shadowAt(fragLight) : 1.0;
+            float dist = length(fragView);
+            // Shadows fade out toward the end of their reach (1 - fade: distance * scale + offset, clamped).
+            float sh = useShadow == 1 ? mix(1.0, shadowAt(fragLight), clamp(dist * shadowFade.x + shadowFade.y, 0.0, 1.0)) : 1.0;
             vec4 c = vec4(fragAmbient.rgb + fragSun * sh, fragAmbient.a);
         #ifdef TEXTURED
             c *= texture(texture0, fragUV);
         #endif
             // Linear fog from its start to its end distance: distance * scale + offset, clamped.
-            float f = clamp(length(fragView) * fogLine.x + fogLine.y, 0.0, 1.0);
+            float f = clamp(dist * fogLine.x + fogLine.y, 0.0, 1.0);
             finalColor = vec4(mix(c.rgb, fogColor.rgb, f), c.a);
         }
         """;
@@ -116,5 +131,39 @@ internal static class Shaders
         #version 330
         out vec4 c;
         void main() { c = vec4(1.0); }
+        """;
+
+    // The edge filter over the finished 3D view (raylib's default vertex shader feeds it): where the local
+    // contrast is high, blend along the edge's direction, found from four bilinear reads half a pixel off the
+    // diagonals (each the mean of a 2x2 block). Flat areas leave after five reads. Under software GL this costs
+    // far less than 4x multisampling, which multiplies the depth and colour work of every triangle.
+    public const string EdgeFilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float nw = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
+            float ne = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
+            float sw = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
+            float se = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            float lm = dot(m, toLuma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.1)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, toLuma);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
         """;
 }

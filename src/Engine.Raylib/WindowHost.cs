@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
+using UiFont = JunctionDash.Engine.UI.Font;
 
 namespace JunctionDash.Engine.Raylib;
 
@@ -19,6 +21,8 @@ public sealed class WindowHost
     private double lastFrameMs;
     private bool drawingLastFrame;
     private Action? drawFrame;
+    private ulong scenesDrawn;
+    private int drawnScene = -1;
 
     public WindowHost(World world, WindowOptions? options = null)
     {
@@ -37,6 +41,9 @@ public sealed class WindowHost
 
     public GameViewport Viewport => viewport;
 
+    /// <summary>CPU time of the last frame's interface pass in milliseconds (handing it to GL, not its rasterisation).</summary>
+    public double UiMs { get; private set; }
+
     /// <summary>Called after each frame with its index and its wall time in milliseconds (benches use it).</summary>
     public Action<int, double>? AfterFrame { get; set; }
 
@@ -49,9 +56,12 @@ public sealed class WindowHost
     public int Run()
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa && !options.EdgeFilter) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        // The interface's glyphs rasterise on worker threads while the window and its GL context open.
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var face in UiFont.Body.Faces.Concat(UiFont.Heading.Faces)) UiFontAtlas.Prepare(face, contentRoot);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
         // Without a window every later call into the GL context crashes the process.
@@ -59,7 +69,7 @@ public sealed class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.VSync ? 60 : 0);
         if (options.Fullscreen) ToggleFullscreen();
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer { EdgeFilter = options.EdgeFilter };
         using var audio = RaylibAudio.Open(World);
         Ui = new UiRenderer(World.Logger);
         Opened?.Invoke(this);
@@ -76,12 +86,14 @@ public sealed class WindowHost
                 audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
+                NoteFirstDraws(frame);
                 frame++;
             }
             if (options.ScreenshotPath is not null && !(options.MaxFrames is { } mf && frame == mf)) SaveScreenshot(options.ScreenshotPath);
         }
         finally
         {
+            World.Logger.Info(string.Create(CultureInfo.InvariantCulture, $"Window closing: peak working set {Process.GetCurrentProcess().PeakWorkingSet64} bytes"));
             Ui.Dispose();
             Ui = null;
             Renderer.Dispose();
@@ -89,6 +101,19 @@ public sealed class WindowHost
             CloseWindow();
         }
         return World.ExitCode ?? 0;
+    }
+
+    // The monotonic clock is shared by processes, so a launcher can tell how long start-up took: to the first
+    // frame, and to the first frame of each scene (the boot scene's, then the level's).
+    private void NoteFirstDraws(int frame)
+    {
+        long now = Stopwatch.GetTimestamp();
+        var c = CultureInfo.InvariantCulture;
+        if (frame == 0) World.Logger.Info(string.Create(c, $"First frame drawn (monotonic clock {now})"));
+        int scene = drawnScene;
+        if (scene is < 0 or >= 64 || (scenesDrawn & (1UL << scene)) != 0) return;
+        scenesDrawn |= 1UL << scene;
+        World.Logger.Info(string.Create(c, $"First frame of scene {scene} drawn (monotonic clock {now})"));
     }
 
     private void PollWindow()
@@ -123,10 +148,13 @@ public sealed class WindowHost
 
     private void Draw(bool lastFrame)
     {
+        drawnScene = World.Scenes.ActiveIndex;
         BeginDrawing();
         ClearBackground(RlColor.Black);
         Renderer!.Draw(World, viewport);
+        long ui = Stopwatch.GetTimestamp();
         Ui!.Draw(World, viewport);
+        UiMs = Stopwatch.GetElapsedTime(ui).TotalMilliseconds;
         if (ShowFrameRate) Renderer.DrawFrameRate(viewport, lastFrameMs);
         // The shot is read back before the buffers swap, so it is exactly this frame.
         if (lastFrame && options.ScreenshotPath is not null)

@@ -20,7 +20,11 @@ public sealed record WindowOptions
     /// <summary>Off: no frame cap at all, for measuring.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>4x multisampling of the window (ignored when <see cref="EdgeFilter"/> is on).</summary>
     public bool Msaa { get; init; } = true;
+
+    /// <summary>Smooth the 3D view's edges with a filter over the image instead of multisampling.</summary>
+    public bool EdgeFilter { get; init; } = true;
 
     /// <summary>Parses "540x960" as given to --size.</summary>
     public static (int Width, int Height) ParseSize(string text)

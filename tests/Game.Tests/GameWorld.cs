@@ -32,6 +32,10 @@ internal sealed class GameWorld : IDisposable
     /// <summary>The lines logged so far that mention <paramref name="text"/>.</summary>
     public List<string> LinesWith(string text) => Log.Lines.Where(l => l.Text.Contains(text, StringComparison.Ordinal)).Select(l => l.Text).ToList();
 
+    /// <summary>Stores a daily claim made at the world's "now": the next scene starts offer no reward.</summary>
+    public static void DailyRewardClaimedNow(World world) =>
+        SaveSystem.Save(JunctionDash.Game.Rewards.DailyReward.TimeName, world.Clock.Now.ToBinary());
+
     public void Dispose()
     {
         GameStatics.ResetAll();

@@ -7,10 +7,10 @@ namespace JunctionDash.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>The suffix of the scratch file a write goes through, next to the target so the rename stays on one volume.</summary>
-    public const string TempSuffix = ".tmp";
+    /// <summary>The end of the scratch file's name a write goes through, next to the target so the rename stays on one volume.</summary>
+    public const string TempSuffix = DataFile.TempSuffix;
 
-    /// <summary>Writes to a temp file beside <paramref name="path"/>, flushes it to disk, then renames it over the target.</summary>
+    /// <summary>Writes to a new temp file beside <paramref name="path"/>, flushes it to disk, then renames it over the target (see <see cref="DataFile.Write(string, ReadOnlySpan{byte})"/>).</summary>
     public static void WriteAllBytes(string path, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
@@ -18,8 +18,9 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Reads the whole file. Returns false when it is absent or cannot be read; a stray temp file from an
-    /// interrupted write is ignored.
+    /// Reads the whole file of any folder, following links (the machine id). Returns false when it is absent or
+    /// cannot be read; a stray temp file from an interrupted write is ignored. Files of the data folder go
+    /// through <see cref="DataFile.TryRead"/>, which has stricter rules.
     /// </summary>
     public static bool TryReadAllBytes(string path, out byte[] bytes)
     {
@@ -36,37 +37,5 @@ public static class AtomicFile
     }
 
     // Lets tests fail a write part way through, as a crash would.
-    internal static void WriteAllBytes(string path, Action<Stream> write)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string fullPath = Path.GetFullPath(path);
-        // A fixed name, so a temp file stranded by a crash is reused rather than piling up.
-        string tempPath = fullPath + TempSuffix;
-        try
-        {
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, fullPath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tempPath);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind, it is overwritten by the next save and never read.
-        }
-    }
+    internal static void WriteAllBytes(string path, Action<Stream> write) => DataFile.Write(path, write);
 }

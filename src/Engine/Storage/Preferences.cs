@@ -7,7 +7,10 @@ namespace JunctionDash.Engine.Storage;
 /// <summary>
 /// Typed key-value preferences (int, float, string) in one JSON file of the data folder. Every change is
 /// written at once through a temporary file and a rename, so a crash leaves the old file or the new one,
-/// never half of one. A corrupt file is logged and read as empty; the next change rewrites it.
+/// never half of one. A file that cannot be read (not JSON, a duplicate key, not a regular file) is logged
+/// and read as empty; a value that cannot be held (a float beyond the float range, text among the numbers)
+/// reads as missing and is logged. Either way the file is kept beside as prefs.json.bad before the next
+/// change rewrites it. The preferences never hold a value they could not write back.
 /// </summary>
 public sealed class Preferences
 {
@@ -34,6 +37,14 @@ public sealed class Preferences
 
     public string? FilePath { get; }
 
+    /// <summary>Why the file read as empty, or null when it was read (or absent).</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>Keys whose stored value was dropped at load, with the reason.</summary>
+    public IReadOnlyDictionary<string, string> DroppedValues => dropped;
+
+    private readonly SortedDictionary<string, string> dropped = new(StringComparer.Ordinal);
+
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
@@ -50,8 +61,14 @@ public sealed class Preferences
         Save();
     }
 
+    /// <summary>Stores a finite float; NaN or an infinity could not be written back, so it is refused and logged.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            log.Error($"preference \"{key}\" not set: {value} cannot be stored");
+            return;
+        }
         RemoveOthers(key, floats);
         floats[key] = value;
         Save();
@@ -97,32 +114,87 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
+        var read = DataFile.TryRead(FilePath, out byte[] bytes);
+        if (read.Status == DataFileStatus.Missing) return;
+        if (!read.Ok)
+        {
+            Unreadable(read.Problem);
+            return;
+        }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                       ?? throw new JsonException("the top level is not an object");
-            ReadSection(root, "ints", ints, n => n.GetValue<int>());
-            ReadSection(root, "floats", floats, n => n.GetValue<float>());
-            ReadSection(root, "strings", strings, n => n.GetValue<string>());
+            // A duplicate key would leave it to chance which value wins; such a file was not written by the game.
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            ReadSection(document.RootElement, "ints", ints, TryInt);
+            ReadSection(document.RootElement, "floats", floats, TryFloat);
+            ReadSection(document.RootElement, "strings", strings, TryString);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            log.Warning($"preferences file {FilePath} is unreadable ({e.Message}); using defaults");
+            dropped.Clear();
+            Unreadable("not a preferences file: " + e.Message);
+            return;
+        }
+        if (dropped.Count == 0) return;
+        DataFile.MarkBad(FilePath);
+        foreach (var (key, why) in dropped)
+            log.Warning($"preference \"{key}\" in {FilePath} {why}; it reads as missing (the file is kept as {Path.GetFileName(FilePath)}{DataFile.BadSuffix} at the next change)");
+    }
+
+    private void Unreadable(string problem)
+    {
+        LoadProblem = problem;
+        DataFile.MarkBad(FilePath!);
+        log.Warning($"preferences file {FilePath} is unreadable ({problem}); using defaults (the file is kept as {Path.GetFileName(FilePath)}{DataFile.BadSuffix} at the next change)");
+    }
+
+    private delegate bool TryReadValue<T>(JsonElement element, out T value, out string why);
+
+    private void ReadSection<T>(JsonElement root, string name, Dictionary<string, T> into, TryReadValue<T> read)
+    {
+        if (!root.TryGetProperty(name, out var section)) return;
+        if (section.ValueKind != JsonValueKind.Object) throw new JsonException($"\"{name}\" is not an object");
+        foreach (var property in section.EnumerateObject())
+        {
+            if (property.Value.ValueKind == JsonValueKind.Null) continue;
+            if (read(property.Value, out T value, out string why)) into[property.Name] = value;
+            else dropped[property.Name] = why;
         }
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Dictionary<string, T> into, Func<JsonNode, T> read)
+    private static bool TryInt(JsonElement e, out int value, out string why)
     {
-        if (root[name] is not JsonObject section) return;
-        foreach (var (k, v) in section)
-        {
-            if (v is null) continue;
-            into[k] = read(v);
-        }
+        value = 0;
+        why = $"holds {Shown(e)}, not a 32-bit integer";
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    private static bool TryFloat(JsonElement e, out float value, out string why)
+    {
+        value = 0;
+        why = $"holds {Shown(e)}, not a finite float";
+        // The parser turns 1e400 into infinity, which the file could never hold again.
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
+    private static bool TryString(JsonElement e, out string value, out string why)
+    {
+        value = "";
+        why = $"holds {Shown(e)}, not a string";
+        if (e.ValueKind != JsonValueKind.String) return false;
+        value = e.GetString() ?? "";
+        return true;
+    }
+
+    private static string Shown(JsonElement e)
+    {
+        string raw = e.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
     }
 
     private void Save()
@@ -134,16 +206,12 @@ public sealed class Preferences
             ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
-        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, new System.Text.UTF8Encoding(false).GetBytes(text));
+            var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            DataFile.Write(FilePath, new System.Text.UTF8Encoding(false).GetBytes(text));
         }
-        catch (IOException e)
-        {
-            log.Error($"could not write preferences file {FilePath}: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             log.Error($"could not write preferences file {FilePath}: {e.Message}");
         }

@@ -5,7 +5,8 @@ namespace JunctionDash.Engine.Storage;
 /// The game's one-value save files ("level.dat", "coin.dat", ...). Each holds an <see cref="int"/>,
 /// <see cref="long"/>, <see cref="double"/> or <see cref="List{T}"/> of <see cref="int"/> in NRBF, written atomically.
 /// Reads never throw for a bad file and log nothing; they report why they failed and the caller falls back
-/// to its default.
+/// to its default. Files follow the data folder's rules (<see cref="DataFile"/>): only a regular file of at
+/// most 1 MiB is read, and a bad one is kept beside as NAME.bad before it is next written.
 /// </summary>
 /// <example>
 /// <code>
@@ -22,10 +23,10 @@ public static class SaveFile
     /// <summary>Saves <paramref name="value"/>; <typeparamref name="T"/> is int, long, double or List&lt;int&gt; (a null list is saved as null).</summary>
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the saved kinds.</exception>
     /// <exception cref="IOException">The file system refused the write; the previous file is left as it was.</exception>
-    public static void Write<T>(string path, T value) => AtomicFile.WriteAllBytes(path, Encode(value));
+    public static void Write<T>(string path, T value) => DataFile.Write(path, Encode(value));
 
     /// <summary>Saves a plain record; see <see cref="NrbfClass"/>.</summary>
-    public static void WriteRecord(string path, NrbfClass record) => AtomicFile.WriteAllBytes(path, NrbfWriter.WriteClass(record));
+    public static void WriteRecord(string path, NrbfClass record) => DataFile.Write(path, NrbfWriter.WriteClass(record));
 
     /// <summary>
     /// Reads a value of kind <typeparamref name="T"/> (int, long, double or List&lt;int&gt;). On anything but
@@ -33,10 +34,13 @@ public static class SaveFile
     /// as Ok with a null list.
     /// </summary>
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the saved kinds.</exception>
-    public static SaveReadResult TryRead<T>(string path, out T? value)
+    public static SaveReadResult TryRead<T>(string path, out T? value) => TryRead(path, out value, out _);
+
+    /// <summary>As <see cref="TryRead{T}(string, out T)"/>, with the reason of a failure for a log line.</summary>
+    public static SaveReadResult TryRead<T>(string path, out T? value, out string problem)
     {
         value = default;
-        var result = TryReadValue(path, out var saved);
+        var result = TryReadValue(path, out var saved, out problem);
         if (result != SaveReadResult.Ok)
             return result;
 
@@ -51,25 +55,41 @@ public static class SaveFile
             (var t, _) => throw new NotSupportedException($"Save files hold int, long, double or List<int>, not {t}."),
         };
         if (ReferenceEquals(boxed, WrongKind))
+        {
+            // Rewriting it as the asked-for kind would lose the value it holds.
+            DataFile.MarkBad(path);
+            problem = $"holds {saved.Kind}, not {typeof(T).Name}";
             return SaveReadResult.WrongKind;
+        }
         value = (T?)boxed;
         return SaveReadResult.Ok;
     }
 
     /// <summary>Reads the value or returns <paramref name="fallback"/>, with the reason in <paramref name="result"/>.</summary>
-    public static T ReadOrDefault<T>(string path, T fallback, out SaveReadResult result)
+    public static T ReadOrDefault<T>(string path, T fallback, out SaveReadResult result) => ReadOrDefault(path, fallback, out result, out _);
+
+    /// <summary>As <see cref="ReadOrDefault{T}(string, T, out SaveReadResult)"/>, with the reason of a failure.</summary>
+    public static T ReadOrDefault<T>(string path, T fallback, out SaveReadResult result, out string problem)
     {
-        result = TryRead(path, out T? value);
+        result = TryRead(path, out T? value, out problem);
         return result == SaveReadResult.Ok ? value! : fallback;
     }
 
     /// <summary>Reads whatever single value the file holds, for records and for callers that accept several kinds.</summary>
-    public static SaveReadResult TryReadValue(string path, out SavedValue? value)
+    public static SaveReadResult TryReadValue(string path, out SavedValue? value) => TryReadValue(path, out value, out _);
+
+    /// <summary>As <see cref="TryReadValue(string, out SavedValue)"/>, with the reason of a failure for a log line.</summary>
+    public static SaveReadResult TryReadValue(string path, out SavedValue? value, out string problem)
     {
         value = null;
-        if (!AtomicFile.TryReadAllBytes(path, out byte[] bytes))
-            return File.Exists(path) ? SaveReadResult.Unreadable : SaveReadResult.Missing;
-        return SaveValueReader.TryRead(bytes, out value) ? SaveReadResult.Ok : SaveReadResult.Unreadable;
+        var read = DataFile.TryRead(path, out byte[] bytes);
+        problem = read.Problem;
+        if (read.Status == DataFileStatus.Missing) return SaveReadResult.Missing;
+        if (!read.Ok) return SaveReadResult.Unreadable;
+        if (SaveValueReader.TryRead(bytes, out value)) return SaveReadResult.Ok;
+        DataFile.MarkBad(path);
+        problem = bytes.Length == 0 ? "empty file" : $"not a saved value ({bytes.Length} bytes)";
+        return SaveReadResult.Unreadable;
     }
 
     /// <summary>Whether a save file is present at <paramref name="path"/>.</summary>

@@ -28,8 +28,10 @@ public static class LevelChoice
         {
             currentLevel = save.GetLevel();
             int n = levels.GetLength() - 1;
-            int q = currentLevel / n;
-            if (currentLevel > n)
+            // With a single table there is nothing to wrap onto: it is every level.
+            int q = n > 0 ? currentLevel / n : 0;
+            if (n == 0) currentLevel = 0;
+            else if (currentLevel > n)
             {
                 currentLevel -= q * n;
                 Log.Info(WrapLine);
@@ -39,7 +41,16 @@ public static class LevelChoice
         Current = levelTable;
     }
 
-    /// <summary>The palette for a table: the desert's own, else the one picked at the last pass.</summary>
-    public static Background PaletteFor(BackgroundSetting bg, LevelTable table) =>
-        table.backgroundObject == TypeObject.Desert ? bg.GetBackgroundDesert() : bg.GetBackground();
+    /// <summary>
+    /// The palette for a table: the desert's own, else the one picked at the last pass. A stored pick outside
+    /// the palette list (a hand-edited preference, a shorter list in a later build) is logged and reads as 0.
+    /// </summary>
+    public static Background PaletteFor(BackgroundSetting bg, LevelTable table)
+    {
+        if (table.backgroundObject == TypeObject.Desert) return bg.GetBackgroundDesert();
+        int pick = World.Current.Prefs.GetInt(BackgroundSetting.RandomKey, 0);
+        if ((uint)pick < (uint)bg.backgrounds.Length) return bg.GetBackground();
+        Log.Warning($"preference \"{BackgroundSetting.RandomKey}\" = {pick} is outside the {bg.backgrounds.Length} palettes; using 0");
+        return bg.backgrounds[0];
+    }
 }

@@ -27,7 +27,7 @@ public sealed class CloudDataManager : Component
 
     protected override void OnFirstRun()
     {
-        Service ??= new LocalCloudPlayerData(World.DataPath, Post);
+        Service ??= new LocalCloudPlayerData(World.DataPath, Post, log: World.Logger);
         if (titleId.Length == 0)
             titleId = World.Resources.Load<GameSettings>(GameSettings.ResourceName)?.cloudTitleId ?? "";
         Service.LoginWithDevice(titleId, OnLoginSuccess, error => Log.Error("Cloud login failed: " + error));

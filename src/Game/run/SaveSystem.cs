@@ -31,6 +31,13 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
     public void Init()
     {
         currentLevel = LoadInt(LevelName, DefautLevel);
+        if (currentLevel < 0)
+        {
+            // No play reaches a negative count; kept aside, it reads as the first level rather than breaking the choice.
+            Log.Warning($"save file {DataFilePath(LevelName)} holds the level {currentLevel}, below 0; using {DefautLevel}");
+            if (DataFilePath(LevelName) is { } path) DataFile.MarkBad(path);
+            currentLevel = DefautLevel;
+        }
         totalCoin = LoadInt(CoinName, DefautCoin);
     }
 
@@ -40,7 +47,8 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
 
     public void PassedLevel()
     {
-        currentLevel += 1;
+        // The count stops at the last one an int holds instead of wrapping to a negative level.
+        if (currentLevel < int.MaxValue) currentLevel += 1;
         SaveInt(LevelName, currentLevel);
         World.Prefs.SetInt("WasShowTry", 0);
         if (CloudDataManager.instance is { IsDestroyed: false } cloud)
@@ -126,8 +134,8 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
     private static T Read<T>(string key, T fallback)
     {
         if (DataFilePath(key) is not { } path) return fallback;
-        var value = SaveFile.ReadOrDefault(path, fallback, out var result);
-        ReportBadFile(path, result, fallback);
+        var value = SaveFile.ReadOrDefault(path, fallback, out var result, out string problem);
+        ReportBadFile(path, result, problem, fallback);
         return value;
     }
 
@@ -137,21 +145,22 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
     private static List<int> LoadListInt(string key)
     {
         if (DataFilePath(key) is not { } path) return [];
-        var result = SaveFile.TryRead(path, out List<int>? list);
-        ReportBadFile(path, result, "an empty list");
+        var result = SaveFile.TryRead(path, out List<int>? list, out string problem);
+        ReportBadFile(path, result, problem, "an empty list");
         return list ?? [];
     }
 
-    // A damaged or foreign file is treated as missing, so one bad file never stops the game.
-    private static void ReportBadFile(string path, SaveReadResult result, object? fallback)
+    // A damaged or foreign file is treated as missing, so one bad file never stops the game; the storage layer
+    // keeps it beside as NAME.bad before the next write.
+    private static void ReportBadFile(string path, SaveReadResult result, string problem, object? fallback)
     {
         switch (result)
         {
             case SaveReadResult.Unreadable:
-                Log.Warning($"save file {path} is unreadable; using {fallback}");
+                Log.Warning($"save file {path} is unreadable ({problem}); using {fallback}");
                 break;
             case SaveReadResult.WrongKind:
-                Log.Warning($"save file {path} holds another kind of value; using {fallback}");
+                Log.Warning($"save file {path} holds another kind of value ({problem}); using {fallback}");
                 break;
         }
     }

@@ -71,7 +71,11 @@ public sealed class FileRemoteConfig : IRemoteConfig
     private Dictionary<string, JsonElement> Read()
     {
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        if (path is null || !AtomicFile.TryReadAllBytes(path, out var bytes)) return values;
+        if (path is null) return values;
+        var read = DataFile.TryRead(path, out var bytes);
+        if (read.Status == DataFileStatus.Missing) return values;
+        // A pipe or an oversized file fails the fetch like a bad reply would; the defaults stay in force.
+        if (!read.Ok) throw new InvalidDataException($"{FileName} is {read.Problem}");
         JsonElement root;
         try
         {

@@ -35,7 +35,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         string line = Format(now(), name, parameters);
         try
         {
-            LineFile.AppendLine(Path, line);
+            if (DataFile.AppendLine(Path, line) is { } note) log.Warning("analytics: " + note);
             failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

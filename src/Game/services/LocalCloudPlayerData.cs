@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using JunctionDash.Engine;
 using JunctionDash.Engine.Storage;
 
 namespace JunctionDash.Game.Services;
@@ -18,17 +19,20 @@ public sealed class LocalCloudPlayerData : ICloudPlayerData
     private readonly string? dataFolder;
     private readonly Action<Action> post;
     private readonly Func<string> deviceId;
+    private readonly Logger? log;
     private readonly SortedDictionary<string, int> statistics = new(StringComparer.Ordinal);
     private string? playerId;
 
     /// <param name="dataFolder">Where the statistics file lives; null keeps them in memory.</param>
     /// <param name="post">Runs a reply later on the main thread.</param>
     /// <param name="deviceId">The hashed device id; the machine's own by default.</param>
-    public LocalCloudPlayerData(string? dataFolder, Action<Action> post, Func<string>? deviceId = null)
+    /// <param name="log">Where a damaged statistics file is reported.</param>
+    public LocalCloudPlayerData(string? dataFolder, Action<Action> post, Func<string>? deviceId = null, Logger? log = null)
     {
         this.dataFolder = dataFolder;
         this.post = post;
         this.deviceId = deviceId ?? DeviceId.Get;
+        this.log = log;
     }
 
     public string? StatsPath => dataFolder is null ? null : Path.Combine(dataFolder, StatsFileName);
@@ -63,21 +67,34 @@ public sealed class LocalCloudPlayerData : ICloudPlayerData
     private void LoadStatistics(string id)
     {
         statistics.Clear();
-        if (StatsPath is not { } path || !AtomicFile.TryReadAllBytes(path, out var bytes)) return;
+        if (StatsPath is not { } path) return;
+        var read = DataFile.TryRead(path, out var bytes);
+        if (read.Status == DataFileStatus.Missing) return;
+        if (!read.Ok)
+        {
+            Damaged(path, read.Problem);
+            return;
+        }
         try
         {
-            if (JsonNode.Parse(bytes) is JsonObject root && root["playerId"]?.GetValue<string>() == id && root["statistics"] is JsonObject stats)
-            {
-                foreach (var (name, value) in stats)
-                    if (value is not null) statistics[name] = value.GetValue<int>();
-            }
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (JsonNode.Parse(bytes) is not JsonObject root || root["statistics"] is not JsonObject stats)
+                throw new JsonException("not an object with \"statistics\"");
+            if (root["playerId"]?.GetValue<string>() != id) return;
+            foreach (var (name, value) in stats)
+                if (value is not null) statistics[name] = value.GetValue<int>();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
-            // A damaged file is an account with no statistics yet; the next update rewrites it.
             statistics.Clear();
+            DataFile.MarkBad(path);
+            Damaged(path, e.Message);
         }
     }
+
+    // A damaged file is an account with no statistics yet; the next update keeps it beside as .bad, then rewrites it.
+    private void Damaged(string path, string problem) =>
+        log?.Warning($"cloud statistics file {path} is unreadable ({problem}); starting from none (the file is kept as {StatsFileName}{DataFile.BadSuffix} at the next update)");
 
     private string? WriteStatistics()
     {
@@ -87,7 +104,7 @@ public sealed class LocalCloudPlayerData : ICloudPlayerData
         var root = new JsonObject { ["playerId"] = playerId, ["statistics"] = stats };
         try
         {
-            AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+            DataFile.Write(path, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

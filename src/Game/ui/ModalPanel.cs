@@ -3,12 +3,12 @@ using JunctionDash.Engine;
 namespace JunctionDash.Game.UI;
 
 /// <summary>
-/// A panel opened over the start screen (the shop, the rewards): Esc or its close button shuts it. While one is
-/// open, Esc belongs to it and not to the pause panel.
+/// A panel shown over the start screen (the shop, the rewards), by a button or by itself: Esc or its close button
+/// shuts it. While one is showing, Esc belongs to it and not to the pause panel.
 /// </summary>
 public sealed class ModalPanel : Component
 {
-    private static int open;
+    private static readonly List<ModalPanel> all = new();
 
     // The frame an Esc closed a panel: the pause panel must not take the same press.
     private static int escapeFrame = -1;
@@ -19,30 +19,42 @@ public sealed class ModalPanel : Component
 
     static ModalPanel() => Run.GameStatics.Register(static () =>
     {
-        open = 0;
+        all.Clear();
         escapeFrame = -1;
     });
 
-    public static bool AnyOpen => open > 0;
+    public static bool AnyOpen
+    {
+        get
+        {
+            foreach (var p in all)
+            {
+                if (!p.IsDestroyed && p.IsOpen) return true;
+            }
+            return false;
+        }
+    }
 
-    /// <summary>Whether this frame's Esc belongs to an open panel (or closed one).</summary>
-    public static bool TakesEscape(World world) => open > 0 || escapeFrame == world.Time.FrameCount;
+    /// <summary>Whether this frame's Esc belongs to a showing panel (or one it just closed).</summary>
+    public static bool TakesEscape(World world) => AnyOpen || escapeFrame == world.Time.FrameCount;
 
-    public bool IsOpen => panel is { ActiveSelf: true };
+    public bool IsOpen => panel is { ActiveInHierarchy: true };
+
+    protected override void OnCreated() => all.Add(this);
+
+    protected override void OnDestroyed() => all.Remove(this);
 
     public void Open()
     {
         if (panel is null || IsOpen) return;
         panel.SetActive(true);
-        open++;
         onOpened?.Invoke();
     }
 
     public void Close()
     {
-        if (panel is null || !IsOpen) return;
+        if (panel is null || !panel.ActiveSelf) return;
         panel.SetActive(false);
-        open = Math.Max(0, open - 1);
         onClosed?.Invoke();
     }
 
@@ -51,10 +63,5 @@ public sealed class ModalPanel : Component
         if (!IsOpen || !World.Input.GetKeyDown(Key.Escape)) return;
         escapeFrame = World.Time.FrameCount;
         Close();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (IsOpen) open = Math.Max(0, open - 1);
     }
 }

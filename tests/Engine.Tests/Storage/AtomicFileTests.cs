@@ -34,11 +34,11 @@ public sealed class AtomicFileTests : IDisposable
         }));
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
-        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.Equal(["level.dat"], Directory.GetFiles(_folder.Root).Select(Path.GetFileName));
     }
 
     [Fact]
-    public void WriteAllBytes_StrayTempFromEarlierCrash_IsOverwrittenNotRead()
+    public void WriteAllBytes_StrayTempFromEarlierCrash_IsNeitherReadNorReused()
     {
         string path = _folder.PathOf("level.dat");
         AtomicFile.WriteAllBytes(path, [1, 2, 3]);
@@ -49,7 +49,8 @@ public sealed class AtomicFileTests : IDisposable
 
         AtomicFile.WriteAllBytes(path, [4]);
         Assert.Equal([4], File.ReadAllBytes(path));
-        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        // Not a name a write of ours makes: left alone, never written into.
+        Assert.Equal([6, 6, 6, 6, 6, 6, 6, 6], File.ReadAllBytes(path + AtomicFile.TempSuffix));
     }
 
     [Fact]

@@ -110,6 +110,31 @@ public class CommandLineTests
         Assert.False(Directory.Exists(dir)); // refused before anything was written
     }
 
+    [Theory]
+    [InlineData("tomorrow")]
+    [InlineData("2027-13-01")]
+    [InlineData("0001-01-01T00:00")]
+    public async Task Game_ClockNotADate_ExitTwo_NamingTheOption(string clock)
+    {
+        var (code, _, stderr) = await Run("--headless", "--frames", "1", "--clock", clock, "--data-dir", Path.Combine(Path.GetTempPath(), "jd-run-" + Guid.NewGuid().ToString("N")));
+        Assert.Equal(2, code);
+        Assert.StartsWith("junctiondash: --clock: ", stderr);
+    }
+
+    [Fact]
+    public async Task Game_ClockSetForward_TheDailyClaimIsStoredAtThatDate()
+    {
+        using var game = new GameWorld();
+        // Past the first start ever, with no claim yet: the first tile waits.
+        game.World.Prefs.SetInt(JunctionDash.Game.Rewards.DailyReward.FirstTimeName, 1);
+        var (code, _, stderr) = await Run("--headless", "--frames", "300", "--tap", "Claim", "--clock", "2031-05-06T07:08", "--data-dir", game.DataPath);
+        Assert.True(code == 0, stderr);
+        // The waiting reward is claimed; the claim's date is the clock's, a few seconds after its start.
+        SaveFile.TryRead<long>(SaveSystem.DataFilePath(game.DataPath, JunctionDash.Game.Rewards.DailyReward.TimeName), out var stored);
+        var claimed = DateTime.FromBinary(stored);
+        Assert.Equal(new DateTime(2031, 5, 6, 7, 8, 0), claimed, TimeSpan.FromSeconds(5));
+    }
+
     [Fact]
     public async Task Help_LevelOption_SaysItIsTheLevelShownAndItsRange()
     {

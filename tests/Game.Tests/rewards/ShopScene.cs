@@ -42,7 +42,7 @@ internal sealed class ShopScene : IDisposable
 
     public SwipeControl Swipe => Catalogue.swipeControl!;
 
-    public ModalPanel Panel => World.FindFirst<ModalPanel>()!;
+    public ModalPanel Panel => Catalogue.Node.GetComponent<ModalPanel>()!;
 
     public SceneNode OpenButton => World.Find(ShopUi.OpenButtonName)!;
 

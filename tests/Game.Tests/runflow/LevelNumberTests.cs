@@ -20,6 +20,7 @@ public class LevelNumberTests
         Assert.Equal((shown, next), (run.currentLevel!.text, run.nextLevel!.text));
         var labels = scene.World.FindAll<Text>(includeInactive: true)
             .Where(t => t.text == shown || t.text == next || t.text.StartsWith("LEVEL ", StringComparison.Ordinal))
+            .Where(t => !UnderRewards(t.Node))
             .ToList();
         // The two badges, the ready title, the game-over card and the pass ribbon.
         Assert.Equal(new[] { shown, next, $"LEVEL {shown}", $"LEVEL {shown}", $"LEVEL {shown} COMPLETE!" }.Order(StringComparer.Ordinal),
@@ -32,5 +33,13 @@ public class LevelNumberTests
                 $"\"{label.text}\" ({label.Node.Name}) needs {ink.Width:0}x{ink.Height:0} in {box.Width:0}x{box.Height:0}");
         }
         Assert.Empty(scene.Errors);
+    }
+
+    // The reward panels count tickets and coins with small numbers of their own.
+    private static bool UnderRewards(JunctionDash.Engine.SceneNode node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n.Name is "Lucky Wheel" or "Daily Reward") return true;
+        return false;
     }
 }

@@ -37,6 +37,8 @@ internal sealed class RunFlow : IDisposable
         World.MakeCurrent();
         SaveSystem.SaveInt(SaveSystem.LevelName, level);
         SaveSystem.SaveInt(SaveSystem.CoinName, coins);
+        // A day's reward claimed just now, so no daily panel opens over what the test plays; tests of it say otherwise.
+        GameWorld.DailyRewardClaimedNow(World);
         beforeLoad?.Invoke(World);
         World.Scenes.Register(GameScene, "Game", Build);
         World.Scenes.LoadImmediately(GameScene);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using JunctionDash.Engine;
+using JunctionDash.Engine.Rendering;
+using JunctionDash.Engine.UI;
+
+namespace JunctionDash.Game.Rewards;
+
+/// <summary>One day tile of the daily reward: its coins, its day number, or the daily vehicle's model.</summary>
+public class Daily : Component
+{
+    public const string DayLabel = "天数 ";
+    public const float ModelScale = 80f;
+    public static readonly Vector3 ModelPosition = new(0, -25, -200);
+
+    public Text? coinText;
+    public Text? dayText;
+    public SceneNode? target;
+
+    public void Init(string c, string d, SkinInfo? go)
+    {
+        if (dayText is not null) dayText.text = DayLabel + d;
+        if (go is null)
+        {
+            if (coinText is not null)
+            {
+                coinText.Node.SetActive(true);
+                coinText.text = "+" + c;
+            }
+            target?.SetActive(false);
+            return;
+        }
+        coinText?.Node.SetActive(false);
+        if (target is null || go.skin is not { } template) return;
+        target.SetActive(true);
+        foreach (var child in target.Children)
+        {
+            if (!child.IsDestroyed) return;
+        }
+        var model = World.Instantiate(template, target);
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            renderer.Node.Layer = Layers.UI;
+            renderer.castShadows = false;
+        }
+        model.Layer = Layers.UI;
+        model.LocalScale *= ModelScale;
+        model.LocalPosition = ModelPosition;
+        model.LocalEulerAngles = CarItem.ThumbnailEuler;
+    }
+}

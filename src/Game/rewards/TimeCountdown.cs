@@ -1,0 +1,67 @@
+using JunctionDash.Engine;
+using JunctionDash.Engine.UI;
+using JunctionDash.Game.Run;
+
+namespace JunctionDash.Game.Rewards;
+
+/// <summary>The time left until a stored period ends, counting live; at the end it tells its target.</summary>
+public class TimeCountdown : Component
+{
+    public const string Idle = "进行旋转吧!";
+    public const string Remaining = "剩余时间: ";
+
+    public string keyDayPast = "";
+    public DateTime nextDay;
+    public Text? text;
+    public bool isStart;
+    public SceneNode? targetCountDown;
+
+    protected override void OnFirstRun() => Reload();
+
+    public void Reload()
+    {
+        text = Node.GetComponent<Text>();
+        long stored = SaveSystem.Load<long>(keyDayPast);
+        isStart = stored != 0 && TryDate(stored, out _);
+        if (isStart) nextDay = DateTime.FromBinary(stored).AddDays(1);
+    }
+
+    private static bool TryDate(long binary, out DateTime date)
+    {
+        try
+        {
+            date = DateTime.FromBinary(binary);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            date = default;
+            return false;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (text is null) return;
+        if (!isStart)
+        {
+            text.text = Idle;
+            return;
+        }
+        var left = nextDay - World.Clock.Now;
+        if (left.TotalHours <= 0)
+        {
+            isStart = false;
+            text.text = Idle;
+            targetCountDown?.GetComponent<ICountDown>()?.OnNextDay();
+            return;
+        }
+        text.text = Format(left);
+    }
+
+    /// <summary>"剩余时间: HH:MM:SS" for what is left of a day.</summary>
+    public static string Format(TimeSpan left) =>
+        Remaining + ((int)left.TotalHours).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" +
+        left.Minutes.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" +
+        left.Seconds.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+}
