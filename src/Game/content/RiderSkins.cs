@@ -36,14 +36,15 @@ public sealed record RiderSkin(UniqueSkin Skin, string Name, SkinRarity Rarity, 
 /// </summary>
 public static class RiderSkins
 {
-    private static readonly Color Face = new(0.96f, 0.76f, 0.6f, 1f);
-    private static readonly Color Tan = new(0.78f, 0.56f, 0.4f, 1f);
-    private static readonly Color Dark = new(0.16f, 0.17f, 0.2f, 1f);
+    private static readonly Color Face = Palette.Skin;
+    private static readonly Color Tan = Palette.SkinDark;
+    private static readonly Color Dark = Palette.Dark;
     private static readonly Color Greyscale = new(0.62f, 0.63f, 0.66f, 1f);
 
     public static readonly IReadOnlyList<RiderSkin> All =
     [
-        new(UniqueSkin.Classic, "CLASSIC", SkinRarity.Regular, RiderUnlock.Default, new(1f, 0.8f, 0.16f, 1f), new(0.2f, 0.42f, 0.85f, 1f), new(0.15f, 0.8f, 0.75f, 1f), Dark, Face, RiderHat.Helmet),
+        // The first skin is the vehicles' own rider.
+        new(UniqueSkin.Classic, "CLASSIC", SkinRarity.Regular, RiderUnlock.Default, Palette.Yellow, Palette.Cobalt, Palette.Mint, Dark, Face, RiderHat.Helmet),
         new(UniqueSkin.Skin1, "CHERRY", SkinRarity.Regular, RiderUnlock.Coins, new(0.93f, 0.2f, 0.3f, 1f), new(0.25f, 0.25f, 0.3f, 1f), new(1f, 1f, 1f, 1f), Dark, Face, RiderHat.Helmet),
         new(UniqueSkin.Skin2, "MINT", SkinRarity.Regular, RiderUnlock.Coins, new(0.45f, 0.9f, 0.7f, 1f), new(0.95f, 0.95f, 0.9f, 1f), new(0.3f, 0.6f, 0.5f, 1f), Dark, Tan, RiderHat.Cap),
         new(UniqueSkin.Skin3, "NIGHT", SkinRarity.Rare, RiderUnlock.Coins, new(0.18f, 0.2f, 0.35f, 1f), new(0.1f, 0.1f, 0.14f, 1f), new(0.5f, 0.3f, 0.9f, 1f), new(0.3f, 0.9f, 1f, 1f), Face, RiderHat.Helmet),

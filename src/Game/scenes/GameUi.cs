@@ -202,7 +202,7 @@ public sealed class GameUi
         World.Current.Tweens().Scale(pulse.Node, 1.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         // The start panel shows once per launch; later loads offer the showroom here until the run starts.
-        ShowroomScene.AddOpenButton(Ready);
+        ShowroomScene.AddOpenButton(Ready, new Vector2(-370, 640), new Vector2(280, 132), 50);
 
         if (firstLaunch)
         {

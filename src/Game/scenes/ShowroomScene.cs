@@ -53,10 +53,13 @@ public static class ShowroomScene
     /// <summary>Where the selected skin stands in the world; the camera looks at it from -z.</summary>
     public static readonly Vector3 StagePosition = Vector3.Zero;
 
-    /// <summary>The start panel's way in: a button at the garage's left that loads the showroom.</summary>
-    public static Button AddOpenButton(SceneNode startPanel)
+    /// <summary>The start panel's way in: a small button at the left of Play, clear of the row of buttons above it.</summary>
+    public static Button AddOpenButton(SceneNode startPanel) => AddOpenButton(startPanel, new Vector2(-420, 400), new Vector2(160, 150), 36);
+
+    /// <summary>A button that loads the showroom, at <paramref name="position"/> from the bottom centre of <paramref name="panel"/>.</summary>
+    public static Button AddOpenButton(SceneNode panel, Vector2 position, Vector2 size, float fontSize)
     {
-        var button = MakeButton(startPanel, OpenButtonName, "RIDERS", new Vector2(170, 640), new Vector2(280, 132), Orange, null, new Vector2(0, 0), 50);
+        var button = MakeButton(panel, OpenButtonName, "RIDERS", position, size, Pink, null, new Vector2(0.5f, 0), fontSize);
         button.onClick.AddListener(Open);
         return button;
     }

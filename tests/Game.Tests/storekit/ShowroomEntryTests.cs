@@ -23,10 +23,11 @@ public class ShowroomEntryTests
         Assert.True(button.ActiveInHierarchy);
         Assert.False(scene.World.Find("Ready")!.FindDeep(ShowroomScene.OpenButtonName)!.ActiveInHierarchy);
         var rect = Rect(button);
-        foreach (var other in new[] { ShopUi.OpenButtonName, "Play" })
+        foreach (var other in new[] { ShopUi.OpenButtonName, "Play", DailyUi.OpenButtonName, WheelUi.OpenButtonName })
         {
-            var r = Rect(scene.World.Find(other)!);
-            Assert.False(rect.XMin < r.XMax && r.XMin < rect.XMax && rect.YMin < r.YMax && r.YMin < rect.YMax, $"the showroom button overlaps {other}");
+            var r = Rect(scene.World.Find("Start Panel")!.FindDeep(other)!);
+            Assert.False(Overlaps(rect, r), $"the showroom button overlaps {other}");
+            Assert.True(rect.XMin >= 0 && rect.XMax <= scene.World.ScreenSize.X);
         }
 
         var input = scene.Game.Host.Input;
@@ -49,6 +50,7 @@ public class ShowroomEntryTests
         Assert.False(scene.World.Find("Start Panel")!.ActiveInHierarchy);
         var button = scene.World.Find("Ready")!.FindDeep(ShowroomScene.OpenButtonName)!;
         Assert.True(button.ActiveInHierarchy);
+        Assert.False(Overlaps(Rect(button), Rect(scene.World.Find("Ready")!.FindDeep("Hint")!)));
         var input = scene.Game.Host.Input;
         input.PointerPosition = Rect(button).Center;
         input.PointerHeld = true;
@@ -64,7 +66,9 @@ public class ShowroomEntryTests
         using var scene = new LevelScene(0);
         scene.Run(3);
         var biker = scene.World.FindFirst<Biker>()!;
-        Assert.Equal(new Color(1f, 0.8f, 0.16f, 1f), Shirt(biker.human!).Color);
+        var undressed = new SceneNode("Plain Rider");
+        PlayerModels.Rider(undressed);
+        Assert.Equal(Shirt(undressed).Color, Shirt(biker.human!).Color);
         Assert.False(File.Exists(scene.Game.PathOf(CurrentSkinData.FileName)));
         Assert.Null(biker.Node.GetComponent<RiderDresser>()!.Skin);
     }
@@ -85,6 +89,8 @@ public class ShowroomEntryTests
     }
 
     private static Material Shirt(JunctionDash.Engine.SceneNode rider) => rider.FindDeep("shirt")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     private static UiRect Rect(JunctionDash.Engine.SceneNode node) => UiSystem.ScreenRect(node.GetComponent<RectTransform>()!);
 }
