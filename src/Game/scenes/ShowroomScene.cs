@@ -163,7 +163,7 @@ public static class ShowroomScene
 
         var pivot = stage.CreateChild("Skin Pivot");
         pivot.LocalPosition = new Vector3(0, 0.66f, 0);
-        pivot.LocalScale = new Vector3(1.5f);
+        pivot.LocalScale = new Vector3(1.38f);
         pivot.LocalEulerAngles = new Vector3(0, 200, 0);
         // The riders are seated figures: they sit on a stool that turns with them.
         var stool = Shapes.Render(pivot.CreateChild("Stool"), PrimitiveMeshes.Box("stool"), new Material("stool", new Color(0.3f, 0.33f, 0.42f, 1f))).Node;
@@ -287,6 +287,14 @@ public static class ShowroomScene
         var amount = Label(wallet.Node, "Amount", "0", new Vector2(40, 0), new Vector2(190, 80), 56, Color.White, Font.Heading);
         coinUi = wallet.Node.AddComponent<SkinsStoreCoinUI>();
         coinUi.label = amount;
+
+        // The selected skin's name and what it takes, over the pedestal.
+        var caption = root.AddComponent<ShowroomCaption>();
+        caption.details = details;
+        caption.title = Label(root, "Skin Name", "", new Vector2(0, -215), new Vector2(700, 90), 64, Color.White, Font.Heading, anchor: new Vector2(0.5f, 1));
+        caption.title.shadowColor = new Color(0.04f, 0.06f, 0.2f, 0.5f);
+        caption.title.shadowOffset = new Vector2(0, -6);
+        caption.subtitle = Label(root, "Skin Unlock", "", new Vector2(0, -278), new Vector2(700, 50), 38, Gold, Font.Heading, anchor: new Vector2(0.5f, 1));
 
         // What a locked skin asks for when coins do not buy it: following a page or watching a video.
         var socialButton = MakeButton(root, FollowSocialName, "FOLLOW", new Vector2(0, 860), new Vector2(520, 140), Blue, UiIcon.Star, new Vector2(0.5f, 0), 56);
@@ -482,6 +490,31 @@ public sealed class SkinTileLabel : Component
         var name = RiderSkins.Of(kit.uniqueSkin).Name;
         Node.Name = "Tile " + name;
         if (label is not null) label.text = name;
+    }
+}
+
+/// <summary>The selected skin's name, and its rarity or unlock way while locked, "IN USE" once owned.</summary>
+public sealed class ShowroomCaption : Component
+{
+    public SkinDetailsView? details;
+    public Text? title;
+    public Text? subtitle;
+
+    private SkinPageItem? _shown;
+    private bool _shownOwned;
+
+    protected override void OnLateFrame()
+    {
+        var tile = details?.CurrentItem;
+        if (tile?.GetData() is not { } kit || (tile == _shown && tile.Purchased == _shownOwned)) return;
+        _shown = tile;
+        _shownOwned = tile.Purchased;
+        if (title is not null) title.text = RiderSkins.Of(kit.uniqueSkin).Name;
+        if (subtitle is null) return;
+        subtitle.text = tile.Purchased ? "IN USE"
+            : kit.isWatchVideoToUnlock ? "WATCH A VIDEO"
+            : kit.isSocial ? (kit.socialNetwork == SkinSocialNetwork.PhotoPage ? "FOLLOW US ON PHOTOS" : "FOLLOW US")
+            : kit.skinRarity.ToString().ToUpperInvariant();
     }
 }
 

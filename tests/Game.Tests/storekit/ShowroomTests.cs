@@ -79,9 +79,13 @@ public class ShowroomTests
         Assert.Equal(digits.Max.X + 0.14f + 0.17f, coin.X, 3);
         Assert.Equal(room.PurchaseButton.Node.Position.X, (digits.Min.X + coin.X + 0.17f) / 2, 3);
 
+        Assert.Equal("ROYAL", room.World.Find("Skin Name")!.GetComponent<JunctionDash.Engine.UI.Text>()!.text);
+        Assert.Equal("EPIC", room.World.Find("Skin Unlock")!.GetComponent<JunctionDash.Engine.UI.Text>()!.text);
+
         room.PressPurchase();
         Assert.Equal(1, room.Wallet.GetCoins());
         Assert.Equal("1", room.WalletLabel);
+        Assert.Equal("IN USE", room.World.Find("Skin Unlock")!.GetComponent<JunctionDash.Engine.UI.Text>()!.text);
         Assert.True(royal.Purchased);
         Assert.False(room.Details.CurrentModel!.IsGreyscale);
         Assert.False(room.PurchaseButton.Node.ActiveSelf);
