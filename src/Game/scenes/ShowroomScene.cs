@@ -113,8 +113,8 @@ public static class ShowroomScene
         var onCreated = GameEvent.Asset(resources, CatalogueCreatedEvent);
 
         var details = BuildStage(world, onPurchased, onNotEnough);
-        var canvas = BuildCanvas(world, details, out var coinUi, out var catalogue, out var dots);
-        var storage = BuildSkins();
+        BuildCanvas(world, details, out var coinUi, out var catalogue, out var dots);
+        BuildSkins();
 
         var store = new SceneNode("Showroom Store");
         var database = store.AddComponent<SkinsDatabase>();
@@ -125,7 +125,6 @@ public static class ShowroomScene
         builder.columns = Columns;
         builder.rows = Rows;
         var postprocess = store.AddComponent<Postprocess>();
-        _ = storage;
 
         Listen(store, onCreated, postprocess.OnCatalogueCreated, coinUi.UpdateCoins);
         Listen(store, onPurchased, coinUi.UpdateCoins, postprocess.UpdateAvailability);
@@ -133,8 +132,9 @@ public static class ShowroomScene
         Listen(store, catalogue.onPageSelectedEvent!, dots.OnPageSelected);
 
         var ads = world.FindFirst<AdManager>();
+        // The 3D buttons take no press meant for the interface or an ad in front of them.
+        JunctionDash.Game.Vehicle.PointerOverUi.Wire(world, ads);
         if (ads?.Network is SimulatedAdNetwork simulated) AdOverlayPresenter.Ensure(world, simulated.Overlays);
-        _ = canvas;
     }
 
     private static void Listen(SceneNode node, GameEvent gameEvent, params Action[] responses)
@@ -174,7 +174,7 @@ public static class ShowroomScene
         turn.rotateY = true;
         turn.speed = 30f;
 
-        var (button, alignment, price) = BuildPurchaseButton(stage, world);
+        var (button, alignment, price) = BuildPurchaseButton(stage);
 
         var node = new SceneNode("SkinDetailsView");
         var details = node.AddComponent<SkinDetailsView>();
@@ -189,7 +189,7 @@ public static class ShowroomScene
         return details;
     }
 
-    private static (Button3DSwapObject Button, AlignObjectWithTextMesh Alignment, TextMesh3D Price) BuildPurchaseButton(SceneNode stage, World world)
+    private static (Button3DSwapObject Button, AlignObjectWithTextMesh Alignment, TextMesh3D Price) BuildPurchaseButton(SceneNode stage)
     {
         var root = stage.CreateChild(PurchaseButtonName);
         root.LocalPosition = new Vector3(0, 0.05f, -1.3f);
@@ -231,13 +231,12 @@ public static class ShowroomScene
         button.pressedObject = down;
         button.bounds = new Vector2(1.1f, 0.31f);
         button.managerName = ManagerName;
-        _ = world;
         return (button, alignment, text);
     }
 
     // ---------------------------------------------------------------- the skins
 
-    private static StorageSkin BuildSkins()
+    private static void BuildSkins()
     {
         var node = new SceneNode("StorageSkin");
         var storage = node.AddComponent<StorageSkin>();
@@ -261,12 +260,11 @@ public static class ShowroomScene
             kits.Add(kit);
         }
         storage.skins = kits.ToArray();
-        return storage;
     }
 
     // ---------------------------------------------------------------- the interface
 
-    private static SceneNode BuildCanvas(World world, SkinDetailsView details, out SkinsStoreCoinUI coinUi, out Catalogue catalogue, out Bookmarks dots)
+    private static void BuildCanvas(World world, SkinDetailsView details, out SkinsStoreCoinUI coinUi, out Catalogue catalogue, out Bookmarks dots)
     {
         var resources = world.Resources;
         var root = new SceneNode("Showroom Canvas") { Layer = Layers.UI };
@@ -316,7 +314,6 @@ public static class ShowroomScene
 
         catalogue = BuildCatalogue(root, resources, out dots);
         video.toast = BuildToast(root);
-        return root;
     }
 
     private static Catalogue BuildCatalogue(SceneNode root, Resources resources, out Bookmarks dots)

@@ -1,13 +1,15 @@
 using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
+using JunctionDash.Game.Vehicle;
 
 namespace ZelmoGame;
 
 /// <summary>
 /// Hit-tests the registered <see cref="Button3D"/>s against the pointer in screen space each frame. The desktop
 /// has one pointer (the mouse, or a touch the platform turns into it), read in play as well as in tests: a press
-/// on a button presses it, sliding off releases it without its event, lifting on it runs the event.
+/// on a button presses it, sliding off releases it without its event, lifting on it runs the event. A press that
+/// lands on an interface element or an ad in front of the scene presses nothing behind it.
 /// </summary>
 public sealed class Button3DManager : Component
 {
@@ -35,7 +37,7 @@ public sealed class Button3DManager : Component
     protected override void OnFrame()
     {
         if (!SampleInput()) return;
-        if (touch_hit)
+        if (touch_hit && !PointerOverUi.IsOver())
         {
             foreach (var button in buttons.ToArray())
             {

@@ -49,6 +49,20 @@ public class Button3DTests
     }
 
     [Fact]
+    public void PurchaseButton_TouchOnAnAdInFront_BuysNothing()
+    {
+        using var ads = new JunctionDash.Game.Tests.Services.AdFixture();
+        ads.RunUntilLoaded();
+        using var room = new ShowroomRoom(game: ads.Game);
+        room.Pick("ROYAL");
+        ads.Ads.ShowRewardedVideo(_ => { });
+        Assert.True(ads.Ads.SwallowsPointer);
+        room.PressPurchase();
+        Assert.False(room.PurchaseButton.IsPressed);
+        Assert.Equal(1000, room.Wallet.GetCoins());
+    }
+
+    [Fact]
     public void PurchaseButton_TouchBesideItsRectangle_DoesNotPressIt()
     {
         using var room = new ShowroomRoom();
