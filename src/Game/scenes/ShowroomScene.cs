@@ -547,7 +547,8 @@ public sealed class ShowroomExit : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) Leave();
+        // While an ad is up, Esc belongs to it; the showroom stays.
+        if (World.Input.GetKeyDown(Key.Escape) && World.FindFirst<AdManager>() is not { SwallowsPointer: true }) Leave();
     }
 
     public void Leave()

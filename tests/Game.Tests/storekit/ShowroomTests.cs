@@ -340,6 +340,20 @@ public class ShowroomTests
         Assert.Equal(GameScene.Index, room.World.Scenes.ActiveIndex);
     }
 
+    [Fact]
+    public void Esc_WhileAVideoIsUp_StaysInTheShowroom()
+    {
+        using var ads = new JunctionDash.Game.Tests.Services.AdFixture();
+        ads.RunUntilLoaded();
+        using var room = new ShowroomRoom(game: ads.Game);
+        ads.Ads.ShowRewardedVideo(_ => { });
+        room.Input.Hold(Key.Escape);
+        room.Run(1);
+        room.Input.Release(Key.Escape);
+        room.Run(3);
+        Assert.Equal(ShowroomScene.Index, room.World.Scenes.ActiveIndex);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 0.8889f)]
     [InlineData(1080, 2340, 1f)]
