@@ -42,7 +42,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     private readonly List<Collider> unfiled = new();
     private readonly List<ulong> scratchKeys = new();
     private readonly List<PairEvent> events = new();
-    private Collider?[] byId = new Collider?[64];
+    private readonly ColliderIdTable byId = new();
     private int nextColliderId;
     private int nextBodyId;
 
@@ -233,8 +233,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
         if (c.Id == 0)
         {
             c.Id = ++nextColliderId;
-            if (c.Id >= byId.Length) Array.Resize(ref byId, byId.Length * 2);
-            byId[c.Id] = c;
+            byId.Add(c);
         }
         c.Registered = true;
         c.Layer = c.Node.Layer;
@@ -277,7 +276,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPha
     internal void ForgetCollider(Collider c)
     {
         RemoveCollider(c);
-        if (c.Id > 0 && c.Id < byId.Length && ReferenceEquals(byId[c.Id], c)) byId[c.Id] = null;
+        byId.Remove(c);
     }
 
     internal void RemoveCollider(Collider c)

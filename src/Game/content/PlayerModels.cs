@@ -102,11 +102,22 @@ public static class PlayerModels
         var human = root.CreateChild("human");
         var rider = Rider(human);
 
-        var brake = Trail(root, "brake", new Vector3(0.07f, 0.02f, -0.56f));
-        var brake2 = Trail(root, "brake2", new Vector3(-0.07f, 0.02f, -0.56f));
+        Finish(root, vehicle, human, rider, light, new Vector2(0.07f, -0.56f), new Vector3(0, 0.28f, -0.85f), Ragdoll(box));
+        return t;
+    }
+
+    /// <summary>
+    /// What every vehicle model has besides its body and rider: skid trails at the rear wheels (x to each side, at
+    /// z), the dash puff, the ride animation and the <see cref="PlayerModel"/> listing the parts.
+    /// </summary>
+    internal static PlayerModel Finish(SceneNode root, SceneNode vehicle, SceneNode human, SceneNode rider, SceneNode light, Vector2 trail, Vector3 dashAt,
+        NodeTemplate ragdoll)
+    {
+        var brake = Trail(root, "brake", new Vector3(trail.X, 0.02f, trail.Y));
+        var brake2 = Trail(root, "brake2", new Vector3(-trail.X, 0.02f, trail.Y));
 
         var dashNode = root.CreateChild("dash");
-        dashNode.LocalPosition = new Vector3(0, 0.28f, -0.85f);
+        dashNode.LocalPosition = dashAt;
         var dash = dashNode.AddComponent<ParticleSystem>();
         dash.looping = true;
         dash.rate = 26;
@@ -128,7 +139,7 @@ public static class PlayerModels
 
         var model = root.AddComponent<PlayerModel>();
         model.human = human;
-        model.ragdoll = Ragdoll(box);
+        model.ragdoll = ragdoll;
         model.brake = brake;
         model.brake2 = brake2;
         model.animator = animator;
@@ -136,7 +147,7 @@ public static class PlayerModels
         model.canRide = true;
         model.lightBack = light;
         model.particleSystem = dash;
-        return t;
+        return model;
     }
 
     // The rider's upper body is one node the ride cycle moves; the legs stay on the floorboard.

@@ -15,7 +15,8 @@ namespace JunctionDash.Game.Scenes;
 /// </summary>
 public sealed class GiftUi
 {
-    public const int Slots = 3;
+    /// <summary>Two rows of three: three keys open half, the key video's three open the rest.</summary>
+    public const int Slots = 6;
 
     private GiftUi()
     {
@@ -51,7 +52,7 @@ public sealed class GiftUi
         var holder = Fill(root, "Gift Room").Node;
         var panel = Veil(holder, "Gift Panel", new Color(0.04f, 0.06f, 0.14f, 0.86f)).Node;
         Label(panel, "Title", "GIFT ROOM", new Vector2(0, -330), new Vector2(900, 130), 104, Gold, Font.Heading, anchor: new Vector2(0.5f, 1)).shadowColor = new Color(0.3f, 0.15f, 0, 0.6f);
-        Label(panel, "Hint", "one key opens one gift", new Vector2(0, -440), new Vector2(800, 64), 46, Color.White, Font.Heading, anchor: new Vector2(0.5f, 1));
+        Label(panel, "Hint", "one key opens one gift", new Vector2(0, -425), new Vector2(800, 64), 46, Color.White, Font.Heading, anchor: new Vector2(0.5f, 1));
         var close = MakeButton(panel, "Close", null, new Vector2(-90, -330), new Vector2(116), Pink, UiIcon.Cross, new Vector2(1, 1));
 
         var room = Room = holder.AddComponent<GiftGroup>();
@@ -61,7 +62,7 @@ public sealed class GiftUi
         room.coinSound = world.Resources.Load<AudioClip>(Sounds.Coin);
 
         // The room's gauge: a bar filling by thirds, and the top bar's keys sit on the second one.
-        var gauge = Pill(panel, "Keys", Centre, new Vector2(0, 380), new Vector2(520, 110), Shade);
+        var gauge = Pill(panel, "Keys", Centre, new Vector2(0, 385), new Vector2(520, 110), Shade);
         gauge.blocksPointer = false;
         var fill = At(gauge.Node, "Fill", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(500, 90), new Vector2(0, 0.5f)).Node.AddComponent<Image>();
         fill.color = Gold;
@@ -86,7 +87,7 @@ public sealed class GiftUi
         room.listGift = gifts;
         Gifts = gifts;
 
-        var watch = MakeButton(panel, "Watch For Keys", "+3 KEYS", new Vector2(0, 420), new Vector2(480, 140), Blue, UiIcon.Play, new Vector2(0.5f, 0), 58);
+        var watch = MakeButton(panel, "Watch For Keys", "+3 KEYS", new Vector2(0, 360), new Vector2(480, 140), Blue, UiIcon.Play, new Vector2(0.5f, 0), 58);
         watch.onClick.AddListener(room.WatchVideo);
         room.watchVideo = watch.Node;
 
@@ -102,7 +103,7 @@ public sealed class GiftUi
 
     private static Gift Slot(SceneNode panel, int index)
     {
-        var rt = At(panel, "Gift " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, new Vector2(-310 + index * 310, 60), new Vector2(270, 320));
+        var rt = At(panel, "Gift " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, new Vector2(-310 + index % 3 * 310, 140 - index / 3 * 350), new Vector2(270, 320));
         var card = rt.Node.AddComponent<Image>();
         card.color = Paper;
         card.cornerRadius = 44;
