@@ -18,6 +18,8 @@ internal static class CommandLine
         "       junctiondash levels check\n" +
         "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose] [--jobs N]\n" +
         "       junctiondash soak --levels N [--seed S] [--data-dir DIR] [--time-limit SECONDS] [--chains C] [--jobs N]\n" +
+        "       junctiondash levels render [N|all] [--out DIR]\n" +
+        "       junctiondash notify test [--data-dir DIR] [--clock DATE]\n" +
         "       junctiondash --help";
 
     public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
@@ -44,6 +46,7 @@ internal static class CommandLine
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
         root.Subcommands.Add(SoakCommand.Build(stdout, stderr));
         root.Subcommands.Add(SoakCommand.BuildJob(Console.In, stdout, stderr));
+        root.Subcommands.Add(NotifyCommand.Build(stdout, stderr));
 
         string? error = null;
         root.SetAction(parse =>
@@ -155,7 +158,19 @@ internal static class CommandLine
         });
         levels.Subcommands.Add(prove);
         levels.Subcommands.Add(ProveCommand.BuildJob(Console.In, stdout, stderr));
+        levels.Subcommands.Add(RenderLevelsCommand(stdout, stderr));
         return levels;
+    }
+
+    private static Command RenderLevelsCommand(TextWriter stdout, TextWriter stderr)
+    {
+        var which = new Argument<string>("N|all") { Description = "the level number the game shows, or all", DefaultValueFactory = _ => "all" };
+        var outDir = new Option<string>("--out") { Description = "folder for the images and index.html", HelpName = "DIR", DefaultValueFactory = _ => "level-overviews" };
+        var render = new Command("render", "draw a top-down overview PNG of each chosen level (needs a display; xvfb-run will do)");
+        render.Arguments.Add(which);
+        render.Options.Add(outDir);
+        render.SetAction(parse => RenderCommand.Run(ContentCheck.DefaultDir, parse.GetValue(which)!, parse.GetValue(outDir)!, stdout, stderr));
+        return render;
     }
 
     internal static Option<int> JobsOption() =>
