@@ -56,6 +56,12 @@ public sealed class SkinPageItem : PageItem, IPointerClickHandler
             var model = World.Instantiate(_data.modelTemplate, skinPivot);
             model.LocalPosition = Vector3.Zero;
             model.LocalScale = Vector3.One;
+            // The tile's model is drawn by the interface, in the tile, and casts nothing into the world.
+            foreach (var renderer in model.GetComponentsInChildren<JunctionDash.Engine.Rendering.MeshRenderer>(includeInactive: true))
+            {
+                renderer.Node.Layer = skinPivot.Layer;
+                renderer.castShadows = false;
+            }
             _model = model.GetComponent<SkinModel>();
         }
         if (_data.IsPurchased()) ShowPurchased();
