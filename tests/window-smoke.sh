@@ -32,3 +32,9 @@ for size in 540x960 1280x720; do
         --tap "Garage Button" --screenshot "$out/shop-$size.png"
     dotnet "$smoke" --check-shop "$out/shop-$size.png"
 done
+# The showroom's details view: a locked skin on the pedestal with the 3D purchase button and its price.
+room=$(mktemp -d)
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$room" --frames 400 \
+    --tap "Showroom Button" --tap "Tile ROYAL" --screenshot "$out/showroom.png"
+dotnet "$smoke" --check "$out/showroom.png"

@@ -116,12 +116,13 @@ public sealed class DailyUi
         ring.Enabled = false;
 
         var daily = rt.Node.AddComponent<Daily>();
-        daily.dayText = Label(rt.Node, "Day", "", new Vector2(0, -36), new Vector2(size.X - 20, 50), 38, Ink, GameFonts.Heading, anchor: new Vector2(0.5f, 1));
-        if (!car) Icon(rt.Node, UiIcon.Coin, Centre, new Vector2(0, 10), 80);
-        daily.coinText = Label(rt.Node, "Coins", "", new Vector2(0, 40), new Vector2(size.X - 20, 56), 46, Ink, GameFonts.Heading, anchor: new Vector2(0.5f, 0));
+        // The vehicle sits under the labels, so the day's name stays readable over it.
         var target = rt.Node.CreateChild("Model");
         target.Layer = Layers.UI;
         daily.target = target;
+        daily.dayText = Label(rt.Node, "Day", "", new Vector2(0, -36), new Vector2(size.X - 20, 50), 38, Ink, GameFonts.Heading, anchor: new Vector2(0.5f, 1));
+        if (!car) Icon(rt.Node, UiIcon.Coin, Centre, new Vector2(0, 10), 80);
+        daily.coinText = Label(rt.Node, "Coins", "", new Vector2(0, 40), new Vector2(size.X - 20, 56), 46, Ink, GameFonts.Heading, anchor: new Vector2(0.5f, 0));
         return image;
     }
 }

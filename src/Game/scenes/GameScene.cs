@@ -70,6 +70,7 @@ public static class GameScene
 
         // The vehicle aims the camera at itself when it first runs; the interface authors the goal zoom on it.
         PlayerRig.Build();
+        RiderDresser.Attach(world);
         var ui = GameUi.Build(world, follow);
         WireGoal(goal, ui.Run);
         WireKeyFlight(camera, ui.KeyCounter);

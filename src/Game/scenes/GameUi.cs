@@ -201,6 +201,9 @@ public sealed class GameUi
         sub.shadowColor = new Color(0, 0, 0, 0.35f);
         World.Current.Tweens().Scale(pulse.Node, 1.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
+        // The start panel shows once per launch; later loads offer the showroom here until the run starts.
+        ShowroomScene.AddOpenButton(Ready, new Vector2(-370, 640), new Vector2(280, 132), 50);
+
         if (firstLaunch)
         {
             // The launch's start panel covers the level; the tutorial takes the hint's place after Play.
@@ -229,6 +232,7 @@ public sealed class GameUi
         PlayButton = MakeButton(StartPanel, "Play", "PLAY", new Vector2(0, 400), new Vector2(600, 184), Green, UiIcon.Play, new Vector2(0.5f, 0), 84, animate: false);
         PlayButton.onClick.AddListener(static () => GameController.instance?.Play());
         playPulse = World.Current.Tweens().Scale(PlayButton.Node, 1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        ShowroomScene.AddOpenButton(StartPanel);
         StartPanel.SetActive(false);
     }
 
