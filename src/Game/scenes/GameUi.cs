@@ -58,6 +58,9 @@ public sealed class GameUi
     /// <summary>The daily reward's card and its button on the start panel.</summary>
     public DailyUi Daily { get; private set; } = null!;
 
+    /// <summary>The try-a-vehicle offer and the rating request.</summary>
+    public OffersUi Offers { get; private set; } = null!;
+
     public AniNoti Toast { get; private set; } = null!;
 
     public CanvasTravelingObjectSpawner Spawner { get; private set; } = null!;
@@ -130,18 +133,23 @@ public sealed class GameUi
         BuildRecover(root, run);
         BuildGameOver(root, run, levelNumber);
         BuildPassed(root, run, levelNumber);
-        BuildRating(root, run);
         BuildTopBar(root, run);
         BuildStartPanel(root);
         Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
         Daily = DailyUi.Build(root, StartPanel, CoinIcon);
         Wheel = WheelUi.Build(world, root, StartPanel);
+        Offers = OffersUi.Build(root, run, Daily.Panel.panel!);
+        RateButton = Offers.RateButton;
+        RateLaterButton = Offers.RateLaterButton;
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);
         Daily.Reward.spawner = Spawner;
         Wheel.Wheel.spawner = Spawner;
         Wheel.Wheel.noiti = Toast;
+        Offers.WireToast(Toast);
+        Shop.FreeCoins.spawner = Spawner;
+        Shop.FreeCoins.noti = Toast;
 
         var fade = Veil(root, "Fade", Color.FromBytes(14, 18, 34));
         fade.blocksPointer = false; // the first touch of a run lands on the game through it
@@ -473,34 +481,6 @@ public sealed class GameUi
 
         run.passedPanel = panel;
         panel.SetActive(false);
-    }
-
-    private void BuildRating(SceneNode root, GameManger run)
-    {
-        var panel = Veil(root, "Rate Panel", Dim).Node;
-        var card = Panel(panel, "Card", new Vector2(0, 40), new Vector2(860, 900), Paper);
-        Ribbon(card.Node, "ENJOYING IT?", Blue);
-        for (int i = 0; i < 5; i++)
-        {
-            var star = Icon(card.Node, UiIcon.Star, Centre, new Vector2((i - 2) * 140, 250), 124);
-            World.Current.Tweens().Scale(star.Node, 1.12f, 0.6f).SetDelay(i * 0.12f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        }
-        Label(card.Node, "Question", "Rate the ride!", new Vector2(0, 100), new Vector2(700, 90), 68, Ink, Font.Heading);
-        var line = Label(card.Node, "Line", "Five stars keep the crossings coming", new Vector2(0, 10), new Vector2(680, 100), 40, Soft, Font.Body);
-        line.wrap = true;
-        RateButton = MakeButton(card.Node, "Rate", "RATE", new Vector2(0, -170), new Vector2(600, 156), Orange, UiIcon.Star);
-        RateLaterButton = TextButton(card.Node, "Later", "Maybe later", new Vector2(0, -330), new Vector2(420, 80), Soft, 44);
-        RateButton.onClick.AddListener(() => Answer(true));
-        RateLaterButton.onClick.AddListener(() => Answer(false));
-        run.ratePanel = panel;
-        panel.SetActive(false);
-
-        void Answer(bool confirm)
-        {
-            run.Rate(confirm);
-            panel.SetActive(false);
-            run.PassedNow();
-        }
     }
 
     // ---------------------------------------------------------------- pause, toast, flying coins
