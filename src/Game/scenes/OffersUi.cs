@@ -182,10 +182,24 @@ public sealed class OffersUi
         off.sprite = UiIcons.Get(UiIcon.Circle);
         off.color = Color.FromBytes(214, 219, 230);
         for (int e = 0; e < 2; e++) Icon(rt.Node, UiIcon.Circle, Centre, new Vector2(e == 0 ? -28 : 28, 20), 22, Ink).blocksPointer = false;
-        var mouth = At(rt.Node, "Mouth", Centre, new Vector2(0, -32), new Vector2(30 + i * 28, 12 + i * 10)).Node.AddComponent<Image>();
-        mouth.color = Ink;
-        mouth.cornerRadius = 6 + i * 5;
-        mouth.blocksPointer = false;
+        if (i == 1)
+        {
+            var flat = At(rt.Node, "Mouth", Centre, new Vector2(0, -32), new Vector2(56, 14)).Node.AddComponent<Image>();
+            flat.color = Ink;
+            flat.cornerRadius = 7;
+            flat.blocksPointer = false;
+        }
+        else
+        {
+            // Half a ring: its lower half smiles, its upper half frowns.
+            var arc = Icon(rt.Node, UiIcon.Ring, Centre, new Vector2(0, i == 0 ? -52 : -10), 76, Ink);
+            arc.Node.Name = "Mouth";
+            arc.type = ImageType.Filled;
+            arc.fillMethod = FillMethod.Radial360;
+            arc.fillOrigin = i == 0 ? 3 : 1;
+            arc.fillAmount = 0.5f;
+            arc.blocksPointer = false;
+        }
         rt.Node.AddComponent<ButtonAnimation>();
         return rt.Node.AddComponent<Button>();
     }
