@@ -27,7 +27,17 @@ public class TryVehicle : Component
     public SceneNode? dailyPanel;
     public AniNoti? noti;
 
+    // The launch's first scene: the mark stays for the whole scene (the start screen is that scene) and is
+    // cleared as the scene goes, so the next scene may offer.
+    private GameController? firstScene;
+
     protected override void OnFirstRun() => StartRoutine(Offer());
+
+    protected override void OnDestroyed()
+    {
+        if (firstScene is { IsDestroyed: false } controller) controller.isFirstTime = false;
+        firstScene = null;
+    }
 
     /// <summary>The vehicles that may be offered: locked, not daily, Rare or Legend.</summary>
     public static List<CarItem> Candidates() =>
@@ -38,7 +48,7 @@ public class TryVehicle : Component
     {
         if (GameController.instance is { IsDestroyed: false, isFirstTime: true } controller)
         {
-            controller.isFirstTime = false;
+            firstScene = controller;
             yield break;
         }
         int level = SaveSystem.Instance?.currentLevel ?? 0;

@@ -63,6 +63,9 @@ public sealed class GameUi
 
     public AniNoti Toast { get; private set; } = null!;
 
+    /// <summary>Drives and works the panels with a gamepad.</summary>
+    public GamepadNavigator Gamepad { get; private set; } = null!;
+
     public CanvasTravelingObjectSpawner Spawner { get; private set; } = null!;
 
     /// <summary>The ads' presenter, when the ad network is the desktop's simulated one.</summary>
@@ -153,6 +156,8 @@ public sealed class GameUi
         Offers.WireToast(Toast);
         Shop.FreeCoins.spawner = Spawner;
         Shop.FreeCoins.noti = Toast;
+
+        Gamepad = root.AddComponent<GamepadNavigator>();
 
         var fade = Veil(root, "Fade", Color.FromBytes(14, 18, 34));
         fade.blocksPointer = false; // the first touch of a run lands on the game through it

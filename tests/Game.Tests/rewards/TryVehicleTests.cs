@@ -78,9 +78,10 @@ public class TryVehicleTests
         using var offer = new Offer(5, reload: false);
         offer.Seconds(3f);
         Assert.False(offer.Panel.ActiveInHierarchy);
-        Assert.False(GameController.instance!.isFirstTime);
+        Assert.True(GameController.instance!.isFirstTime);
 
         offer.Reload();
+        Assert.False(GameController.instance!.isFirstTime);
         offer.Seconds(0.5f);
         Assert.True(offer.Panel.ActiveInHierarchy);
     }
