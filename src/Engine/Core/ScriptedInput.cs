@@ -24,14 +24,24 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release(Key key) => held.Remove(key);
 
-    /// <summary>A gamepad is plugged in once any of its buttons or axes is scripted, unless set otherwise.</summary>
+    /// <summary>A gamepad is plugged in from the first scripted button or axis on, unless set otherwise.</summary>
     public bool? GamepadConnected { get; set; }
 
-    public void Hold(GamepadButton button) => buttons.Add(button);
+    private bool gamepadUsed;
+
+    public void Hold(GamepadButton button)
+    {
+        buttons.Add(button);
+        gamepadUsed = true;
+    }
 
     public void Release(GamepadButton button) => buttons.Remove(button);
 
-    public void SetAxis(GamepadAxis axis, float value) => axes[axis] = value;
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        axes[axis] = value;
+        gamepadUsed = true;
+    }
 
     public void Sample(InputSnapshot into)
     {
@@ -42,7 +52,7 @@ public sealed class ScriptedInput : IInputSource
         into.ClearKeys();
         foreach (var k in held) into.SetKey(k, true);
         into.ClearGamepad();
-        into.GamepadConnected = GamepadConnected ?? (buttons.Count > 0 || axes.Count > 0);
+        into.GamepadConnected = GamepadConnected ?? gamepadUsed;
         if (!into.GamepadConnected) return;
         foreach (var b in buttons) into.SetGamepadButton(b, true);
         foreach (var (axis, value) in axes) into.SetGamepadAxis(axis, value);

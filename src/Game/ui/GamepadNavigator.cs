@@ -157,11 +157,8 @@ public sealed class GamepadNavigator : Component
             return;
         }
         if (target.GetComponent<Slider>() is not null) return;
-        foreach (var handler in target.GetComponents<IPointerClickHandler>())
-        {
-            handler.OnPointerClick(click);
-            return;
-        }
+        // Every click handler of the node hears it, as a touch's click would reach them (the button, its sound).
+        foreach (var handler in target.GetComponents<IPointerClickHandler>()) handler.OnPointerClick(click);
     }
 
     // Every live control of every canvas that a touch at its centre would reach.
