@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using JunctionDash.Engine;
+using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Raylib;
 using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Run;
@@ -46,6 +47,7 @@ internal static class FrameHarness
         Driver? driver = null;
         int driverLoad = -1;
 
+        var counts = new List<PhysicsCounts>();
         var times = new List<double>(8192);
         var allocs = new List<long>(8192);
         int frame = 0, reloads = 0;
@@ -84,6 +86,8 @@ internal static class FrameHarness
                 measuredWall = wall.Elapsed.TotalSeconds;
                 measuredCpu = ThreadClock.Seconds() - cpuStart;
                 measuredGame = world.Time.TimeSinceStartPrecise - gameStart;
+                // Sampled twice a game second, outside the timed frame.
+                if (breakdown && frame % 30 == 0 && PhysicsWorld.Of(world) is { } physics) counts.Add(physics.Counts());
                 if (measuredGame >= seconds)
                 {
                     process.Refresh();
@@ -142,6 +146,7 @@ internal static class FrameHarness
         // The work a frame costs, the GL's raster threads included: far steadier on a busy machine than wall time.
         if (window) Console.WriteLine(string.Create(c, $"process CPU per frame: {processCpu.TotalMilliseconds / Math.Max(1, times.Count):0.00} ms"));
         if (timings is not null) PrintBreakdown(timings, times.Count, c);
+        if (counts.Count > 0) PrintCounts(counts, c);
         if (window && draws.Count > 0) PrintRenderer(draws, uiMs, c);
         // The edge filter stands in for multisampling: the floor keeps its 4x MSAA then (the same look).
         if (floor && draws.Count > 0) RunFloorBeside(times, draws, processCpu.TotalMilliseconds / Math.Max(1, times.Count), Text(args, "--floor-dir"), width, height, aa != "none", c);
@@ -207,6 +212,21 @@ internal static class FrameHarness
             string indent = perStep ? "    " : "  ";
             Console.WriteLine(string.Create(c, $"{indent}{phase,-18} {us / Math.Max(1, frames),9:0.00} | {(perStep ? (us / steps).ToString("0.00", c) : "")}"));
         }
+    }
+
+    // The physics world's size over the stretch: what the step's cost should grow with.
+    private static void PrintCounts(List<PhysicsCounts> counts, CultureInfo c)
+    {
+        string Row(string name, Func<PhysicsCounts, int> of) =>
+            string.Create(c, $"  {name,-16} mean {counts.Average(of),8:0.0}  max {counts.Max(of),6}");
+        Console.WriteLine(string.Create(c, $"physics world, {counts.Count} samples:"));
+        Console.WriteLine(Row("bodies", x => x.Bodies));
+        Console.WriteLine(Row("kinematic", x => x.KinematicBodies));
+        Console.WriteLine(Row("colliders", x => x.Colliders));
+        Console.WriteLine(Row("scenery", x => x.Scenery));
+        Console.WriteLine(Row("triggers", x => x.Triggers));
+        Console.WriteLine(Row("pairs", x => x.Pairs));
+        Console.WriteLine(Row("contacts", x => x.Contacts));
     }
 
     private static int lastLoads;

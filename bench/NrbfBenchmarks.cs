@@ -1,9 +1,14 @@
+using System.Formats.Nrbf;
 using BenchmarkDotNet.Attributes;
 using JunctionDash.Engine.Storage;
 
 namespace JunctionDash.Bench;
 
-/// <summary>The save format: encoding and decoding the values the game stores (an int and the owned-vehicle list).</summary>
+/// <summary>
+/// The save format: encoding and decoding the values the game stores (an int and the owned-vehicle list). The
+/// platform's NRBF decoder decoding the same bytes runs beside the reader as its reference (the platform's own
+/// binary serialiser is not in this runtime).
+/// </summary>
 [MemoryDiagnoser]
 public class NrbfBenchmarks
 {
@@ -29,4 +34,10 @@ public class NrbfBenchmarks
 
     [Benchmark]
     public SavedValue? ReadList() => SaveValueReader.TryRead(listBytes, out var v) ? v : null;
+
+    [Benchmark]
+    public SerializationRecord DecoderInt() => NrbfDecoder.Decode(new MemoryStream(intBytes, writable: false));
+
+    [Benchmark]
+    public SerializationRecord DecoderList() => NrbfDecoder.Decode(new MemoryStream(listBytes, writable: false));
 }

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The windowed smoke test: the renderer's demo scene, then the game itself (boot scene handing over to the
-# game scene), each under a virtual display writing a screenshot that must hold more than one colour.
+# game scene), each under a virtual display writing a screenshot that must hold more than one colour; then the
+# game with its shop open, whose tiles must show their vehicles.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="${1:-$root/artifacts}"
@@ -16,3 +17,18 @@ xvfb-run -a -s "-screen 0 1280x1024x24" \
     dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$data" --frames 180 --screenshot "$out/game.png"
 grep -q "" "$data/log.txt" || true
 dotnet "$smoke" --check "$out/game.png"
+# The shop opened from the start panel: every tile of its first page must show its 3D vehicle, at the default
+# window and letterboxed in a landscape one.
+for size in 540x960 1280x720; do
+    data=$(mktemp -d)
+    xvfb-run -a -s "-screen 0 1280x1024x24" \
+        dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$data" --frames 240 --size "$size" \
+        --tap "Garage Button" --screenshot "$out/shop-$size.png"
+    dotnet "$smoke" --check-shop "$out/shop-$size.png"
+done
+# The showroom's details view: a locked skin on the pedestal with the 3D purchase button and its price.
+room=$(mktemp -d)
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet "$root/src/App/bin/Release/net10.0/junctiondash.dll" --data-dir "$room" --frames 400 \
+    --tap "Showroom Button" --tap "Tile ROYAL" --screenshot "$out/showroom.png"
+dotnet "$smoke" --check "$out/showroom.png"

@@ -16,8 +16,10 @@ internal static class CommandLine
         "                    [--size WxH] [--fullscreen] [--screenshot FILE] [--tap NAME]... [--clock DATE] [--verbose]\n" +
         "       junctiondash save show|reset [--data-dir DIR]\n" +
         "       junctiondash levels check\n" +
-        "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose]\n" +
-        "       junctiondash soak --levels N [--seed S] [--data-dir DIR]\n" +
+        "       junctiondash levels prove [--tries N] [--seed S] [--time-limit SECONDS] [--level N] [--verbose] [--jobs N]\n" +
+        "       junctiondash soak --levels N [--seed S] [--data-dir DIR] [--time-limit SECONDS] [--chains C] [--jobs N]\n" +
+        "       junctiondash levels render [N|all] [--out DIR]\n" +
+        "       junctiondash notify test [--data-dir DIR] [--clock DATE]\n" +
         "       junctiondash --help";
 
     public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
@@ -43,6 +45,8 @@ internal static class CommandLine
         root.Subcommands.Add(SaveCommand(stdout, stderr));
         root.Subcommands.Add(LevelsCommand(stdout, stderr));
         root.Subcommands.Add(SoakCommand.Build(stdout, stderr));
+        root.Subcommands.Add(SoakCommand.BuildJob(Console.In, stdout, stderr));
+        root.Subcommands.Add(NotifyCommand.Build(stdout, stderr));
 
         string? error = null;
         root.SetAction(parse =>
@@ -141,21 +145,48 @@ internal static class CommandLine
         var only = new Option<int?>("--level") { Description = "prove only this level (table index)", HelpName = "N" };
         var clock = new Option<string?>("--clock") { Description = "start the game's clock at this local date and time (for example 2027-01-01T12:00); it runs on from there", HelpName = "DATE" };
         var verbose = new Option<bool>("--verbose") { Description = "after each failed try, print what the bot saw at its end" };
+        var jobs = JobsOption();
         var prove = new Command("prove", "play every shipped level headless with the bot; exit 1 if any cannot be passed");
-        foreach (var o in new Option[] { tries, seed, limit, only, verbose }) prove.Options.Add(o);
+        foreach (var o in new Option[] { tries, seed, limit, only, verbose, jobs }) prove.Options.Add(o);
         prove.SetAction(parse =>
         {
             int n = parse.GetValue(tries);
             float t = parse.GetValue(limit);
-            if (n < 1 || t <= 0)
-            {
-                stderr.WriteLine("junctiondash: --tries must be 1 or more and --time-limit above 0");
-                return 2;
-            }
-            return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only), verbose: parse.GetValue(verbose));
+            string? bad = n < 1 ? $"--tries: N must be 1 or more, got {n}" : BadTimeLimit(t) ?? BadJobs(parse.GetValue(jobs));
+            if (bad is not null) return Refuse(stderr, bad);
+            return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only), verbose: parse.GetValue(verbose), jobs: parse.GetValue(jobs));
         });
         levels.Subcommands.Add(prove);
+        levels.Subcommands.Add(ProveCommand.BuildJob(Console.In, stdout, stderr));
+        levels.Subcommands.Add(RenderLevelsCommand(stdout, stderr));
         return levels;
+    }
+
+    private static Command RenderLevelsCommand(TextWriter stdout, TextWriter stderr)
+    {
+        var which = new Argument<string>("N|all") { Description = "the level number the game shows, or all", DefaultValueFactory = _ => "all" };
+        var outDir = new Option<string>("--out") { Description = "folder for the images and index.html", HelpName = "DIR", DefaultValueFactory = _ => "level-overviews" };
+        var render = new Command("render", "draw a top-down overview PNG of each chosen level (needs a display; xvfb-run will do)");
+        render.Arguments.Add(which);
+        render.Options.Add(outDir);
+        render.SetAction(parse => RenderCommand.Run(ContentCheck.DefaultDir, parse.GetValue(which)!, parse.GetValue(outDir)!, stdout, stderr));
+        return render;
+    }
+
+    internal static Option<int> JobsOption() =>
+        new("--jobs") { Description = "processes playing side by side (default: one per core)", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+
+    internal static string? BadTimeLimit(float seconds) =>
+        float.IsFinite(seconds) && seconds > 0 ? null : string.Create(CultureInfo.InvariantCulture, $"--time-limit: SECONDS must be a finite number above 0, got {seconds}");
+
+    internal static string? BadJobs(int jobs) => jobs >= 1 ? null : string.Create(CultureInfo.InvariantCulture, $"--jobs: N must be 1 or more, got {jobs}");
+
+    /// <summary>A bad value of a tool's option: one line naming it, the usage, exit code 2.</summary>
+    internal static int Refuse(TextWriter stderr, string error)
+    {
+        stderr.WriteLine("junctiondash: " + error);
+        stderr.WriteLine(Usage);
+        return 2;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

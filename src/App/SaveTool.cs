@@ -42,11 +42,16 @@ internal static class SaveTool
         foreach (var path in DataFiles(dataFolder))
             dataFiles[KeyOf(path)] = Describe(path);
 
+        var kitFiles = new JsonObject();
+        foreach (var path in KitFiles(dataFolder))
+            kitFiles[Path.GetFileName(path)] = DescribeRecord(path);
+
         var root = new JsonObject
         {
             ["dataFolder"] = dataFolder,
             ["preferences"] = preferences,
             ["dataFiles"] = dataFiles,
+            ["kitFiles"] = kitFiles,
         };
         stdout.WriteLine(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
@@ -59,7 +64,7 @@ internal static class SaveTool
             stderr.WriteLine("junctiondash: " + problem);
             return 1;
         }
-        var doomed = DataFiles(dataFolder).ToList();
+        var doomed = DataFiles(dataFolder).Concat(KitFiles(dataFolder)).ToList();
         string prefs = Path.Combine(dataFolder, Preferences.FileName);
         if (File.Exists(prefs)) doomed.Add(prefs);
         if (doomed.Count == 0)
@@ -100,6 +105,41 @@ internal static class SaveTool
         Directory.Exists(dataFolder)
             ? Directory.GetFiles(dataFolder, "*" + SaveSystem.DataFileExtension).Order(StringComparer.Ordinal)
             : [];
+
+    // The showroom's own files: its wallet, the rider skin in use and one file per owned skin.
+    private static IEnumerable<string> KitFiles(string dataFolder) =>
+        Directory.Exists(dataFolder)
+            ? Directory.GetFiles(dataFolder)
+                .Where(p => Path.GetFileName(p) is var n && (n == ZelmoGame.Storage.CoinsStorage.filename || n == ZelmoGame.Storage.CurrentSkinData.FileName
+                    || (n.StartsWith(ZelmoGame.Storage.Files.SkinPrefix, StringComparison.Ordinal) && !n.Contains('.'))))
+                .Order(StringComparer.Ordinal)
+            : [];
+
+    // A kit record as its fields; an enum field shows its number, as the file holds it.
+    private static JsonNode? DescribeRecord(string path)
+    {
+        var result = SaveFile.TryReadValue(path, out var value, out string problem);
+        if (result != SaveReadResult.Ok || value is null) return "unreadable: " + problem;
+        if (value.Kind != SavedValueKind.Class) return Describe(path);
+        var fields = new JsonObject();
+        foreach (var (name, member) in value.Members)
+        {
+            fields[name] = member switch
+            {
+                null => null,
+                bool b => b,
+                int i => i,
+                long l => l,
+                double d => Number(d),
+                float f => Number(f),
+                string str => str,
+                SavedValue inner when inner.Kind == SavedValueKind.Class && inner.Members.TryGetValue("value__", out var number) => JsonValue.Create(number?.ToString()),
+                SavedValue inner when inner.Kind == SavedValueKind.Class => JsonValue.Create(string.Join(", ", inner.Members.Select(m => $"{m.Key} {m.Value}"))),
+                _ => member.ToString(),
+            };
+        }
+        return fields;
+    }
 
     private static string KeyOf(string path)
     {

@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal Vector3 SyncedOffset;
     internal Quaternion SyncedTurn;
 
+    /// <summary>The step before which scenery was last moved (see <see cref="PhysicsWorld"/>'s resting pairs).</summary>
+    internal int MovedStep = -1;
+
     /// <summary>Scenery waiting for its first filing in the broad phase (see <see cref="PhysicsWorld.FileScenery"/>).</summary>
     internal bool Unfiled;
 

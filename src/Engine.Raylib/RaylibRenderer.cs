@@ -544,6 +544,24 @@ public sealed class RaylibRenderer : IDisposable
         return sm;
     }
 
+    /// <summary>
+    /// Points both lit shader variants at the interface's own light and ambient, with no fog and no shadow, for
+    /// the models drawn in the interface; the next <see cref="Draw"/> sets the world's again.
+    /// </summary>
+    internal void SetInterfaceLight(Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
+        var u = default(FrameUniforms) with { LightDir = lightDir, LightColor = lightColor, Ambient = ambient };
+        plain.SetFrame(u);
+        textured.SetFrame(u);
+    }
+
+    /// <summary>Draws a mesh lit at a world transform from this renderer's uploads (a model in the interface).</summary>
+    internal void DrawInterfaceMesh(Rendering.Mesh mesh, Rendering.Material? material, Matrix4x4 world)
+    {
+        var g = gpu.For(mesh);
+        if (g.Parts.Length > 0) DrawLit(new DrawItem(g.Parts, Matrix4x4.Transpose(world), material ?? defaultMaterial, 0f, false));
+    }
+
     internal static RlColor ToRl(Color c) =>
         new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
             (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));

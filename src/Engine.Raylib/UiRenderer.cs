@@ -11,13 +11,16 @@ namespace JunctionDash.Engine.Raylib;
 
 /// <summary>
 /// Draws the world's interface over the 3D view, inside the letterboxed game view: shadows, images (sprites or
-/// solid, rounded, filled, radial fills as triangle fans) and texts from the font atlases, canvas by canvas in the
-/// interface's drawing order, clipped by rectangle masks. Everything goes through one immediate-mode batch of
-/// triangles; lists are reused, so a frame allocates nothing once they have grown.
+/// solid, rounded, filled, radial fills as triangle fans), texts from the font atlases and the 3D models that sit
+/// in the interface, canvas by canvas in the interface's drawing order, clipped by rectangle masks. The 2D
+/// elements go through one immediate-mode batch of triangles; the batch is flushed where a run of models comes,
+/// the run is drawn lit by <see cref="UiModelPass"/>, and 2D drawing goes on over it. Lists are reused, so a
+/// frame allocates nothing once they have grown.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     private readonly List<UiDrawItem> items = new(256);
+    private readonly UiModelPass models = new();
     private readonly List<UiVertex> verts = new(1024);
     private readonly Dictionary<FontFace, UiFontAtlas> atlases = new();
     private readonly Dictionary<Rendering.Texture, Texture2D> textures = new();
@@ -41,10 +44,16 @@ public sealed class UiRenderer : IDisposable
     public string ContentRoot { get; }
 
     /// <summary>
-    /// Called after each camera canvas is drawn, with its camera: the place to draw the 3D models that sit in its
-    /// tiles (layer "UI Obj") over its images.
+    /// The world's renderer, whose uploads and lit shader draw the models in the interface; without one they are
+    /// not drawn.
     /// </summary>
-    public Action<Canvas, Rendering.Camera>? DrawCanvasModels { get; set; }
+    public RaylibRenderer? WorldRenderer { get; set; }
+
+    /// <summary>The light of the models in the interface.</summary>
+    public UiModelLight ModelLight { get; set; } = UiModelLight.Default;
+
+    /// <summary>Models in the interface drawn last frame.</summary>
+    public int Models => models.Models;
 
     /// <summary>Triangles sent last frame (texts count two per glyph).</summary>
     public int Triangles { get; private set; }
@@ -53,6 +62,7 @@ public sealed class UiRenderer : IDisposable
     {
         var ui = UiSystem.Find(world);
         Triangles = 0;
+        models.BeginFrame();
         if (ui is null) return;
         view = viewport;
         white = Rlgl.GetTextureIdDefault();
@@ -64,14 +74,13 @@ public sealed class UiRenderer : IDisposable
         BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         bool clipped = false;
         UiRect clip = default;
-        Canvas? canvas = null;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!ReferenceEquals(item.Canvas, canvas))
+            if (item.IsModel)
             {
-                FinishCanvas(canvas);
-                canvas = item.Canvas;
+                i = DrawModels(i, clipped, clip) - 1;
+                continue;
             }
             if (item.Clipped != clipped || (item.Clipped && item.Clip != clip))
             {
@@ -92,17 +101,38 @@ public sealed class UiRenderer : IDisposable
                     break;
             }
         }
-        FinishCanvas(canvas);
         Rlgl.SetTexture(0);
         EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void FinishCanvas(Canvas? canvas)
+    // Draws the run of models from item `start` that share its canvas and clip, inside the clip and their own
+    // screen rectangle (so the depth clear covers no more than they do), then puts the 2D scissor back. Returns
+    // the index after the run.
+    private int DrawModels(int start, bool clipped, UiRect clip)
     {
-        if (canvas is null || DrawCanvasModels is null || canvas.EffectiveCamera is not { } cam) return;
-        Rlgl.DrawRenderBatchActive();
-        DrawCanvasModels(canvas, cam);
+        var first = items[start];
+        int end = start + 1;
+        var min = first.Screen.Min;
+        var max = first.Screen.Max;
+        while (end < items.Count)
+        {
+            var next = items[end];
+            if (!next.IsModel || !ReferenceEquals(next.Canvas, first.Canvas) || next.Clipped != first.Clipped || (next.Clipped && next.Clip != first.Clip)) break;
+            min = Vector2.Min(min, next.Screen.Min);
+            max = Vector2.Max(max, next.Screen.Max);
+            end++;
+        }
+        if (WorldRenderer is null) return end;
+        var area = UiRect.FromMinMax(min - Vector2.One, max + Vector2.One);
+        if (first.Clipped) area = UiRect.Intersect(area, first.Clip);
+        if (area.Width > 0 && area.Height > 0)
+        {
+            models.Draw(WorldRenderer, items, start, end, view, area, ModelLight);
+            Rlgl.DisableBackfaceCulling();
+            SetScissor(clipped, clip);
+        }
+        return end;
     }
 
     private void SetScissor(bool clipped, UiRect clip)

@@ -76,7 +76,7 @@ public sealed class WindowHost
         }
         Renderer = new RaylibRenderer { EdgeFilter = options.EdgeFilter };
         using var audio = RaylibAudio.Open(World);
-        Ui = new UiRenderer(World.Logger);
+        Ui = new UiRenderer(World.Logger) { WorldRenderer = Renderer };
         Opened?.Invoke(this);
         int frame = 0;
         try

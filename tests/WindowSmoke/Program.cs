@@ -7,6 +7,7 @@
 // --ui lays the interface demo canvas over the scene and checks its fonts were loaded.
 // Usage: WindowSmoke [OUT.png] [--frames N] [--boxes N] [--size WxH] [--ui] [--bench] [--bare] [--warmup N] [--profile]
 //        WindowSmoke --check OUT.png
+//        WindowSmoke --check-shop OUT.png      (a game screenshot with the shop open: every tile shows its model)
 using JunctionDash.Engine;
 using JunctionDash.Engine.Raylib;
 using JunctionDash.Engine.UI;
@@ -14,6 +15,7 @@ using JunctionDash.WindowSmoke;
 using static Raylib_cs.Raylib;
 
 if (args.Length == 2 && args[0] == "--check") return CountColours(args[1]);
+if (args.Length == 2 && args[0] == "--check-shop") return ShopShot.Check(args[1]);
 
 string? shot = null;
 int frames = 60, boxes = 0, warmup = 120;

@@ -56,6 +56,8 @@ public sealed class Preferences
 
     public void SetInt(string key, int value)
     {
+        // Setting what is held changes nothing on disk: no write (the game sets its switches on every load).
+        if (ints.TryGetValue(key, out int held) && held == value) return;
         RemoveOthers(key, ints);
         ints[key] = value;
         Save();

@@ -4,7 +4,8 @@ namespace JunctionDash.Engine.UI;
 
 /// <summary>
 /// A soft shadow drawn under its node's image (or rectangle), offset and blurred; it never blocks the pointer.
-/// The corner radius follows the image on the same node.
+/// The corner radius follows the image on the same node unless <see cref="cornerRadius"/> gives the shape: an
+/// image drawn from a round sprite has square corners of its own, so its shadow needs the radius spelled out.
 /// </summary>
 public sealed class DropShadow : Component
 {
@@ -19,6 +20,9 @@ public sealed class DropShadow : Component
     /// <summary>Grows (or shrinks) the shadow's rectangle before blurring.</summary>
     public float spread;
 
+    /// <summary>Corner radius of the shadow's shape before <see cref="spread"/>; none takes the image's.</summary>
+    public float? cornerRadius;
+
     public void BuildGeometry(List<UiVertex> into, float pixelsPerUnit = 1f)
     {
         var image = Node.GetComponent<Image>();
@@ -26,7 +30,7 @@ public sealed class DropShadow : Component
         if (rt is null) return;
         var r = image?.DrawRect ?? rt.Rect;
         r = new UiRect(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height).Expand(spread);
-        float radius = image?.cornerRadius ?? 0f;
+        float radius = cornerRadius ?? image?.cornerRadius ?? 0f;
         int segments = ImageGeometry.CornerSegments((radius + softness) * pixelsPerUnit);
         ImageGeometry.Shadow(r, radius + spread, softness, segments, into);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using JunctionDash.Engine.Rendering;
 
 namespace JunctionDash.Engine.UI;
 
@@ -122,8 +123,9 @@ public sealed class UiSystem
 
     /// <summary>
     /// Everything to draw, back to front: camera canvases, then overlay canvases, each group by sorting order;
-    /// inside a canvas depth first, a node's shadow before its graphics, a node before its children. Lays the
-    /// canvases out first.
+    /// inside a canvas depth first, a node's shadow before its graphics, its graphics before its 3D model (a mesh
+    /// renderer on the layer "UI" or "UI Obj"), a node before its children. A model whose box lies outside the
+    /// screen or outside its clip is left out. Lays the canvases out first.
     /// </summary>
     public void Collect(List<UiDrawItem> into)
     {
@@ -328,7 +330,18 @@ public sealed class UiSystem
         {
             var c = comps[i];
             if (c is Graphic { IsLive: true } g) into.Add(new UiDrawItem(g, canvas, clipped, clip));
-            else if (c is RectMask { IsLive: true }) masks = true;
+            else if (c is RectMask { IsLive: true } or ScrollView { IsLive: true }) masks = true;
+        }
+        if (n.Layer is Layers.UI or Layers.UIObj)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is MeshRenderer { IsLive: true, visible: true, mesh: { } mesh } r && mesh.Vertices.Length > 0 &&
+                    ModelRect(r, mesh, canvas, clipped, clip, out var screen))
+                {
+                    into.Add(new UiDrawItem(r, canvas, clipped, clip, screen));
+                }
+            }
         }
         if (masks && rt is not null)
         {
@@ -338,6 +351,35 @@ public sealed class UiSystem
         }
         var children = n.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, clipped, clip, into);
+    }
+
+    // The screen rectangle of a model's box, and whether any of it shows on the screen and inside its clip.
+    private bool ModelRect(MeshRenderer r, Mesh mesh, Canvas canvas, bool clipped, UiRect clip, out UiRect screen)
+    {
+        var b = mesh.Bounds.Transform(r.Node.LocalToWorld);
+        Vector2 min, max;
+        if (canvas.EffectiveCamera is null)
+        {
+            min = new Vector2(b.Min.X, b.Min.Y);
+            max = new Vector2(b.Max.X, b.Max.Y);
+        }
+        else
+        {
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            var lo = b.Min;
+            var hi = b.Max;
+            for (int k = 0; k < 8; k++)
+            {
+                var p = canvas.WorldToScreen(new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        screen = UiRect.FromMinMax(min, max);
+        var s = World.ScreenSize;
+        if (max.X < 0 || max.Y < 0 || min.X > s.X || min.Y > s.Y) return false;
+        return !clipped || (max.X >= clip.X && min.X <= clip.XMax && max.Y >= clip.Y && min.Y <= clip.YMax);
     }
 
     private void SortCanvases()

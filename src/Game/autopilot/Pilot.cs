@@ -17,6 +17,14 @@ public sealed class Pilot
     private readonly Action<ScriptedInput, int>? inner;
     private Vector2 holdPoint;
     private Vector2 holdPointFor;
+    private long nextPlanStep;
+    private int planLoad = -1;
+
+    /// <summary>
+    /// Physics steps between two plans while it drives (10 per second of game time); between them the finger
+    /// stays as it was. Its plans count on that: the "hold, then brake" plan holds this long before braking.
+    /// </summary>
+    public const int PlanSteps = 5;
 
     private Pilot(World world, ScriptedInput input, PanelTapper? tapper)
     {
@@ -68,7 +76,13 @@ public sealed class Pilot
     private void Think()
     {
         if (!Enabled) return;
+        // It watches every frame, so that its sense of how things move stays as fine as the game's own steps.
         Watch.Observe(world);
+        long step = world.Time.PhysicsStepCount;
+        bool driving = Choice is PilotChoice.Drive or PilotChoice.DriveCanStop or PilotChoice.Brake or PilotChoice.BestOfBad;
+        if (driving && step < nextPlanStep && planLoad == world.Scenes.LoadCount && Watch.Player is { IsDestroyed: false, broken: false }) return;
+        nextPlanStep = step + PlanSteps;
+        planLoad = world.Scenes.LoadCount;
         var choice = Watch.Player is null ? PilotChoice.Idle : Planner.Decide(Watch);
         var hold = HoldPoint();
         bool panels = choice is PilotChoice.Idle or PilotChoice.Finish || OverInterface(hold);

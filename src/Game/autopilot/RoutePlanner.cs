@@ -17,8 +17,9 @@ public sealed class RoutePlanner
     /// <summary>Physics steps between two checks of a plan.</summary>
     public const int SampleSteps = 2;
 
-    /// <summary>Steps of holding before the "brake later" plan brakes: the bot's reaction time.</summary>
-    public const int ReactionSteps = 4;
+    /// <summary>Steps of holding before the "brake later" plan brakes: the bot's reaction time, which is the
+    /// time to its next plan.</summary>
+    public const int ReactionSteps = Pilot.PlanSteps;
 
     /// <summary>Longer holds before braking, tried when the reaction-time one cannot stop safely.</summary>
     public static readonly int[] LongerHolds = [12, 25, 40, 60, 80, 100];

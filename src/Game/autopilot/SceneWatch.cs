@@ -23,6 +23,8 @@ public sealed class SceneWatch
     private readonly Dictionary<Car, MotionTrack> tracks = new();
     private readonly Dictionary<SceneNode, MotionTrack> floats = new();
     private readonly List<Car> cars = new();
+    private readonly List<Car> pooledCars = new();
+    private int pooledVersion = -1;
     private readonly List<Collider> colliders = new();
     private readonly List<RoadBreak> breaks = new();
     private readonly List<GroundRect> breakRects = new();
@@ -100,6 +102,8 @@ public sealed class SceneWatch
     {
         Player = null;
         pools = null;
+        pooledCars.Clear();
+        pooledVersion = -1;
         tracks.Clear();
         floats.Clear();
         Obstacles.Clear();
@@ -121,8 +125,21 @@ public sealed class SceneWatch
         Obstacles.Clear();
         cars.Clear();
         pools ??= world.FindFirst<ObjectPutter>()?.Node;
-        // Traffic comes from the pools; anything else that drives was found by the layout scan.
-        if (pools is not null) pools.GetComponentsInChildren(cars);
+        // Traffic comes from the pools; anything else that drives was found by the layout scan. The pools are
+        // listed again only when the scene graph changed (a pool grew), not walked on every look.
+        if (pools is not null)
+        {
+            if (pooledVersion != world.HierarchyVersion)
+            {
+                pooledCars.Clear();
+                pools.GetComponentsInChildren(pooledCars, includeInactive: true);
+                pooledVersion = world.HierarchyVersion;
+            }
+            foreach (var c in pooledCars)
+            {
+                if (!c.IsDestroyed && c.Node.ActiveInHierarchy) cars.Add(c);
+            }
+        }
         foreach (var c in looseCars)
         {
             if (!c.IsDestroyed && c.Node.ActiveInHierarchy) cars.Add(c);

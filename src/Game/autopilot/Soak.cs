@@ -62,7 +62,7 @@ public sealed class Soak
             else report.Timeouts++;
             previous = end;
 
-            if (!AwaitReload(report)) break;
+            if (!AwaitReload(report, end == TrialEnd.OutOfTime)) break;
             // What the old scene held just before it went; the new one must read the same back.
             heldCoins = lastHeldCoins;
         }
@@ -98,15 +98,22 @@ public sealed class Soak
         }
     }
 
-    // The bot taps through the panels; the game reloads. If it does not, the soak does.
-    private bool AwaitReload(SoakReport report)
+    // The bot taps through the panels; the game reloads. If it does not, the soak does. A level out of time has
+    // no end the game would reload after, and left to play on the bot might yet pass it, raising the saved
+    // level past what the soak counted: the soak loads the scene at once.
+    private bool AwaitReload(SoakReport report, bool outOfTime)
     {
         int loads = World.Scenes.LoadCount;
         double start = World.Time.TimeSinceStartPrecise;
+        if (outOfTime)
+        {
+            report.ForcedReloads++;
+            World.Scenes.Load(GameScene.Index);
+        }
         while (World.Scenes.LoadCount == loads)
         {
             lastHeldCoins = World.FindFirst<SaveSystem>()?.GetCoin() ?? lastHeldCoins;
-            if (World.Time.TimeSinceStartPrecise - start >= ReloadWait)
+            if (!outOfTime && World.Time.TimeSinceStartPrecise - start >= ReloadWait)
             {
                 report.ForcedReloads++;
                 World.Scenes.Load(GameScene.Index);

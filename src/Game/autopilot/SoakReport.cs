@@ -6,8 +6,13 @@ public sealed class SoakReport
     /// <summary>Leaked nodes per reload that still count as flat (none may outlive loads; level sizes differ).</summary>
     public const double FlatSurvivorSlope = 0.05;
 
-    /// <summary>Managed bytes per reload that still count as flat.</summary>
-    public const double FlatMemorySlope = 256 * 1024;
+    /// <summary>
+    /// Managed bytes that the last quarter of the reloads may hold over the first (means of each quarter after a
+    /// full collection) and still count as flat. A slope per reload hides a leak that grows in steps over
+    /// thousands of reloads; the two ends of the run compared do not. Levels differ in size, so a quarter must
+    /// span several of them before its mean settles.
+    /// </summary>
+    public const double FlatMemoryGrowth = 1024 * 1024;
 
     public List<SoakSample> Samples { get; } = new();
 
@@ -58,14 +63,27 @@ public sealed class SoakReport
 
     public bool MemoryJudged => Samples.Count >= MemoryJudgedFrom;
 
-    public bool MemoryFlat => !MemoryJudged || Math.Abs(MemorySlope) <= FlatMemorySlope;
+    public bool MemoryFlat => !MemoryJudged || MemoryGrowth <= FlatMemoryGrowth;
+
+    /// <summary>Mean managed bytes of the last quarter of the reloads less that of the first, warm-up left out.</summary>
+    public double MemoryGrowth
+    {
+        get
+        {
+            var points = Judged();
+            int q = Math.Max(1, points.Count / 4);
+            return points.Count < 2 ? 0 : points.TakeLast(q).Average(s => (double)s.ManagedBytes) - points.Take(q).Average(s => (double)s.ManagedBytes);
+        }
+    }
+
+    private List<SoakSample> Judged() => Samples.Count > 4 ? Samples.Skip(2).ToList() : Samples;
 
     public bool Ok => Exceptions == 0 && LevelMatches && CoinsMatch && NodesFlat && MemoryFlat;
 
     /// <summary>Least-squares slope per reload, the first two reloads left out as warm-up when there are enough.</summary>
     private double Slope(Func<SoakSample, double> value)
     {
-        var points = Samples.Count > 4 ? Samples.Skip(2).ToList() : Samples;
+        var points = Judged();
         int n = points.Count;
         if (n < 2) return 0;
         double mx = points.Average(s => (double)s.Reload), my = points.Average(value);

@@ -4,7 +4,7 @@ using JunctionDash.Engine.Animation;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
-using P = JunctionDash.Game.Content.CrossingPaint;
+using P = JunctionDash.Game.Content.Palette;
 
 namespace JunctionDash.Game.Content;
 
@@ -27,12 +27,14 @@ internal static class CrossingPedestrians
     public const int SpotsPerSide = 6;
 
     private const float PathHalfWidth = 1.3f;
-    private const float PathEnd = 27f;
+    // Three ground pieces out from the road: long enough to read as a path to somewhere, short enough to stay
+    // clear of the next crossing's road.
+    private const float PathEnd = 9f;
     private const float PathTop = 0.48f;
 
     // ---------------------------------------------------------------- crossing
 
-    public static NodeTemplate HumanWay(P paint)
+    public static NodeTemplate HumanWay(ModelMaterials paint)
     {
         var t = new NodeTemplate("HumanWay");
         var root = t.Root;
@@ -82,22 +84,22 @@ internal static class CrossingPedestrians
     }
 
     /// <summary>The light on its post at the player's right, just before the crossing, with its head over the kerb.</summary>
-    private static Signal Light(SceneNode node, P paint)
+    private static Signal Light(SceneNode node, ModelMaterials paint)
     {
         // Init turns the node to face the player: its local +z then points back at the oncoming traffic.
         node.LocalPosition = new Vector3(1.9f, GroundTop, RoadHalfWidth + 0.75f);
         var signal = node.AddComponent<Signal>();
-        var post = new LowPolyModel()
-            .Cylinder(new Vector3(0, 0.06f, 0), Vector3.UnitY, 0.16f, 0.12f, 8, P.Dark)
-            .Cylinder(new Vector3(0, 1.25f, 0), Vector3.UnitY, 0.06f, 2.5f, 8, P.Steel)
-            .Box(new Vector3(0.3f, 2.42f, 0), new Vector3(0.6f, 0.07f, 0.07f), P.Steel)
+        var post = new ModelBuilder()
+            .Prism(new Vector3(0, 0.06f, 0), Vector3.UnitY, 0.16f, 0.12f, 8, P.Dark)
+            .Prism(new Vector3(0, 1.25f, 0), Vector3.UnitY, 0.06f, 2.5f, 8, P.Steel)
+            .Block(new Vector3(0.3f, 2.42f, 0), new Vector3(0.6f, 0.07f, 0.07f), P.Steel)
             // The head: a yellow-framed housing with a red lens over a blue one, each under a visor.
-            .Box(new Vector3(0.6f, 2.2f, 0), new Vector3(0.34f, 0.74f, 0.22f), P.Dark)
-            .Box(new Vector3(0.6f, 2.2f, -0.12f), new Vector3(0.44f, 0.86f, 0.03f), P.Yellow)
-            .Cylinder(new Vector3(0.6f, 2.38f, 0.115f), Vector3.UnitZ, 0.12f, 0.02f, 12, P.Lens)
-            .Cylinder(new Vector3(0.6f, 2.02f, 0.115f), Vector3.UnitZ, 0.12f, 0.02f, 12, P.Lens)
-            .Box(new Vector3(0.6f, 2.52f, 0.2f), new Vector3(0.3f, 0.03f, 0.16f), P.Dark)
-            .Box(new Vector3(0.6f, 2.16f, 0.2f), new Vector3(0.3f, 0.03f, 0.16f), P.Dark);
+            .Block(new Vector3(0.6f, 2.2f, 0), new Vector3(0.34f, 0.74f, 0.22f), P.Dark)
+            .Block(new Vector3(0.6f, 2.2f, -0.12f), new Vector3(0.44f, 0.86f, 0.03f), P.Yellow)
+            .Prism(new Vector3(0.6f, 2.38f, 0.115f), Vector3.UnitZ, 0.12f, 0.02f, 12, P.Lens)
+            .Prism(new Vector3(0.6f, 2.02f, 0.115f), Vector3.UnitZ, 0.12f, 0.02f, 12, P.Lens)
+            .Block(new Vector3(0.6f, 2.52f, 0.2f), new Vector3(0.3f, 0.03f, 0.16f), P.Dark)
+            .Block(new Vector3(0.6f, 2.16f, 0.2f), new Vector3(0.3f, 0.03f, 0.16f), P.Dark);
         Shapes.Render(node.CreateChild("Post"), post.Build("crossing light"), paint.body);
 
         signal.redLight = Lamp(node, "Red Lamp", new Vector3(0.6f, 2.38f, 0.13f), P.LampRed, paint);
@@ -107,21 +109,21 @@ internal static class CrossingPedestrians
         return signal;
     }
 
-    private static SceneNode Lamp(SceneNode parent, string name, Vector3 at, Color colour, P paint)
+    private static SceneNode Lamp(SceneNode parent, string name, Vector3 at, Color colour, ModelMaterials paint)
     {
         var lamp = parent.CreateChild(name);
         lamp.LocalPosition = at;
-        var m = new LowPolyModel()
-            .Cylinder(Vector3.Zero, Vector3.UnitZ, 0.105f, 0.02f, 12, colour)
+        var m = new ModelBuilder()
+            .Prism(Vector3.Zero, Vector3.UnitZ, 0.105f, 0.02f, 12, colour)
             .Ball(new Vector3(0, 0, 0.01f), 0.07f, Color.Lerp(colour, Color.White, 0.55f), 8, 4);
         Shapes.Render(lamp, m.Build(name), paint.body, castShadows: false);
         return lamp;
     }
 
     /// <summary>The zebra's bars along the road, the stop line before it, and the footpaths with their kerbs.</summary>
-    private static LowPolyModel Markings()
+    private static ModelBuilder Markings()
     {
-        var m = new LowPolyModel();
+        var m = new ModelBuilder();
         const float y = RoadTop + 0.006f;
         for (int i = -2; i <= 2; i++)
         {
@@ -134,14 +136,14 @@ internal static class CrossingPedestrians
             float z0 = side * (RoadHalfWidth + 0.05f), z1 = side * PathEnd;
             float zc = (z0 + z1) * 0.5f, len = MathF.Abs(z1 - z0);
             // A paved slab raised off the grass, with kerb stones along both edges.
-            m.Box(new Vector3(0, (GroundTop + PathTop) * 0.5f, zc), new Vector3(2 * PathHalfWidth, PathTop - GroundTop, len), P.Paving);
+            m.Block(new Vector3(0, (GroundTop + PathTop) * 0.5f, zc), new Vector3(2 * PathHalfWidth, PathTop - GroundTop, len), P.Paving);
             foreach (float x in new[] { -PathHalfWidth, PathHalfWidth })
-                m.Box(new Vector3(x, PathTop - 0.06f, zc), new Vector3(0.14f, 0.16f, len), P.Kerb);
+                m.Block(new Vector3(x, PathTop - 0.06f, zc), new Vector3(0.14f, 0.16f, len), P.Kerb);
             // Tactile paving where the path meets the road.
             m.Floor(-PathHalfWidth + 0.1f, side * (RoadHalfWidth + 0.08f), PathHalfWidth - 0.1f, side * (RoadHalfWidth + 0.5f), PathTop + 0.005f, P.Yellow);
-            for (int k = 1; k < 9; k++)
+            for (float k = RoadHalfWidth + 0.5f + 2.9f; k < PathEnd - 0.5f; k += 2.9f)
             {
-                float z = side * (RoadHalfWidth + 0.5f + k * 2.9f);
+                float z = side * k;
                 m.Floor(-PathHalfWidth + 0.12f, z - 0.015f, PathHalfWidth - 0.12f, z + 0.015f, PathTop + 0.004f, P.Kerb);
             }
         }
@@ -149,14 +151,14 @@ internal static class CrossingPedestrians
     }
 
     /// <summary>Striped posts with amber globes at both kerbs, beyond the crossing.</summary>
-    private static LowPolyModel Beacons()
+    private static ModelBuilder Beacons()
     {
-        var m = new LowPolyModel();
+        var m = new ModelBuilder();
         foreach (float side in new[] { -1f, 1f })
         {
             var at = new Vector3(-1.15f, PathTop, side * (RoadHalfWidth + 0.45f));
             for (int k = 0; k < 6; k++)
-                m.Cylinder(at + new Vector3(0, 0.16f + k * 0.27f, 0), Vector3.UnitY, 0.05f, 0.27f, 8, k % 2 == 0 ? P.Dark : P.White);
+                m.Prism(at + new Vector3(0, 0.16f + k * 0.27f, 0), Vector3.UnitY, 0.05f, 0.27f, 8, k % 2 == 0 ? P.Dark : P.White);
             m.Ball(at + new Vector3(0, 1.8f, 0), 0.17f, P.Orange, 10, 6);
         }
         return m;
@@ -171,10 +173,10 @@ internal static class CrossingPedestrians
 
     // ---------------------------------------------------------------- pedestrians
 
-    private sealed record Look(string Name, Color Top, Color Legs, Color Shoes, Color Skin, Color Hair, float Size, Action<LowPolyModel, Look>? Extra, bool Dress = false);
+    private sealed record Look(string Name, Color Top, Color Legs, Color Shoes, Color Skin, Color Hair, float Size, Action<ModelBuilder, Look>? Extra, bool Dress = false);
 
     /// <summary>The pedestrians, each its own template; the pool draws from them at random.</summary>
-    public static List<NodeTemplate> People(P paint) =>
+    public static List<NodeTemplate> People(ModelMaterials paint) =>
     [
         Person(new Look("Walker Blue Shirt", P.Blue, P.Denim, P.Shoe, P.Skin, P.Hair, 1f, null), paint),
         Person(new Look("Walker Red Dress", P.Red, P.Skin, P.Dark, P.Skin, P.Blond, 0.97f, Ponytail, Dress: true), paint),
@@ -188,7 +190,7 @@ internal static class CrossingPedestrians
     /// legs hinged at the hips. The collider starts above the feet so walking over kerbs and the road never
     /// scrapes, and it is on "Obstacles" but tagged neither "Car" nor "Floor": hitting one costs a coin only.
     /// </summary>
-    private static NodeTemplate Person(Look look, P paint)
+    private static NodeTemplate Person(Look look, ModelMaterials paint)
     {
         var t = new NodeTemplate(look.Name);
         var root = t.Root;
@@ -222,7 +224,7 @@ internal static class CrossingPedestrians
         return t;
     }
 
-    private static SceneNode Limb(SceneNode parent, string meshName, Vector3 pivot, LowPolyModel model, P paint)
+    private static SceneNode Limb(SceneNode parent, string meshName, Vector3 pivot, ModelBuilder model, ModelMaterials paint)
     {
         var n = parent.CreateChild(meshName);
         n.LocalPosition = pivot;
@@ -231,60 +233,60 @@ internal static class CrossingPedestrians
     }
 
     // Body-node space: y = 0 at the hips.
-    private static LowPolyModel Torso(Look look)
+    private static ModelBuilder Torso(Look look)
     {
-        var m = new LowPolyModel();
+        var m = new ModelBuilder();
         if (look.Dress) m.Taper(new Vector3(0, -0.28f, 0), new Vector2(0.42f, 0.34f), new Vector2(0.3f, 0.22f), 0.7f, look.Top);
         else m.Taper(new Vector3(0, -0.02f, 0), new Vector2(0.3f, 0.2f), new Vector2(0.36f, 0.22f), 0.44f, look.Top);
-        m.Box(new Vector3(0, 0.46f, 0), new Vector3(0.1f, 0.06f, 0.1f), look.Skin);
+        m.Block(new Vector3(0, 0.46f, 0), new Vector3(0.1f, 0.06f, 0.1f), look.Skin);
         // A blocky toy head: flat faces light evenly, where a low ball would darken its chin.
         var head = new Vector3(0, 0.62f, 0.01f);
-        m.Box(head, new Vector3(0.27f, 0.27f, 0.25f), look.Skin);
-        m.Box(head + new Vector3(0, 0.11f, -0.015f), new Vector3(0.29f, 0.09f, 0.27f), look.Hair);
-        m.Box(head + new Vector3(0, 0.02f, -0.11f), new Vector3(0.29f, 0.2f, 0.06f), look.Hair);
-        m.Box(head + new Vector3(-0.06f, 0.02f, 0.128f), new Vector3(0.035f, 0.05f, 0.01f), P.Dark);
-        m.Box(head + new Vector3(0.06f, 0.02f, 0.128f), new Vector3(0.035f, 0.05f, 0.01f), P.Dark);
-        m.Box(head + new Vector3(0, -0.035f, 0.135f), new Vector3(0.035f, 0.04f, 0.03f), Color.Lerp(look.Skin, P.Red, 0.25f));
-        m.Box(head + new Vector3(0, -0.085f, 0.127f), new Vector3(0.08f, 0.015f, 0.01f), Color.Lerp(look.Skin, P.Red, 0.5f));
+        m.Block(head, new Vector3(0.27f, 0.27f, 0.25f), look.Skin);
+        m.Block(head + new Vector3(0, 0.11f, -0.015f), new Vector3(0.29f, 0.09f, 0.27f), look.Hair);
+        m.Block(head + new Vector3(0, 0.02f, -0.11f), new Vector3(0.29f, 0.2f, 0.06f), look.Hair);
+        m.Block(head + new Vector3(-0.06f, 0.02f, 0.128f), new Vector3(0.035f, 0.05f, 0.01f), P.Dark);
+        m.Block(head + new Vector3(0.06f, 0.02f, 0.128f), new Vector3(0.035f, 0.05f, 0.01f), P.Dark);
+        m.Block(head + new Vector3(0, -0.035f, 0.135f), new Vector3(0.035f, 0.04f, 0.03f), Color.Lerp(look.Skin, P.Red, 0.25f));
+        m.Block(head + new Vector3(0, -0.085f, 0.127f), new Vector3(0.08f, 0.015f, 0.01f), Color.Lerp(look.Skin, P.Red, 0.5f));
         look.Extra?.Invoke(m, look);
         return m;
     }
 
     // Leg-node space: y = 0 at the hip, the foot at −0.55.
-    private static LowPolyModel Leg(Look look) => new LowPolyModel()
-        .Box(new Vector3(0, -0.25f, 0), new Vector3(0.13f, 0.5f, 0.15f), look.Legs)
-        .Box(new Vector3(0, -0.52f, 0.04f), new Vector3(0.14f, 0.07f, 0.24f), look.Shoes);
+    private static ModelBuilder Leg(Look look) => new ModelBuilder()
+        .Block(new Vector3(0, -0.25f, 0), new Vector3(0.13f, 0.5f, 0.15f), look.Legs)
+        .Block(new Vector3(0, -0.52f, 0.04f), new Vector3(0.14f, 0.07f, 0.24f), look.Shoes);
 
     // Arm-node space: y = 0 at the shoulder.
-    private static LowPolyModel Arm(Look look) => new LowPolyModel()
-        .Box(new Vector3(0, -0.16f, 0), new Vector3(0.09f, 0.34f, 0.1f), look.Top)
+    private static ModelBuilder Arm(Look look) => new ModelBuilder()
+        .Block(new Vector3(0, -0.16f, 0), new Vector3(0.09f, 0.34f, 0.1f), look.Top)
         .Ball(new Vector3(0, -0.36f, 0), 0.055f, look.Skin, 6, 4);
 
-    private static void Ponytail(LowPolyModel m, Look look)
+    private static void Ponytail(ModelBuilder m, Look look)
     {
         m.Ellipsoid(new Vector3(0, 0.6f, -0.19f), new Vector3(0.06f, 0.14f, 0.06f), look.Hair, 6, 4);
-        m.Box(new Vector3(0, 0.7f, -0.16f), new Vector3(0.08f, 0.06f, 0.05f), P.Pink);
+        m.Block(new Vector3(0, 0.7f, -0.16f), new Vector3(0.08f, 0.06f, 0.05f), P.Pink);
     }
 
-    private static void Cap(LowPolyModel m, Look look)
+    private static void Cap(ModelBuilder m, Look look)
     {
-        m.Box(new Vector3(0, 0.77f, -0.005f), new Vector3(0.3f, 0.07f, 0.28f), P.Red);
-        m.Box(new Vector3(0, 0.74f, 0.18f), new Vector3(0.26f, 0.02f, 0.14f), P.Red);
-        m.Box(new Vector3(0, -0.03f, 0.115f), new Vector3(0.16f, 0.1f, 0.01f), P.White);
+        m.Block(new Vector3(0, 0.77f, -0.005f), new Vector3(0.3f, 0.07f, 0.28f), P.Red);
+        m.Block(new Vector3(0, 0.74f, 0.18f), new Vector3(0.26f, 0.02f, 0.14f), P.Red);
+        m.Block(new Vector3(0, -0.03f, 0.115f), new Vector3(0.16f, 0.1f, 0.01f), P.White);
     }
 
-    private static void Hat(LowPolyModel m, Look look)
+    private static void Hat(ModelBuilder m, Look look)
     {
-        m.Cylinder(new Vector3(0, 0.77f, 0), Vector3.UnitY, 0.27f, 0.025f, 12, P.Timber);
-        m.Cylinder(new Vector3(0, 0.84f, 0), Vector3.UnitY, 0.16f, 0.13f, 12, P.Timber);
-        m.Cylinder(new Vector3(0, 0.795f, 0), Vector3.UnitY, 0.163f, 0.03f, 12, P.Dark);
+        m.Prism(new Vector3(0, 0.77f, 0), Vector3.UnitY, 0.27f, 0.025f, 12, P.Timber);
+        m.Prism(new Vector3(0, 0.84f, 0), Vector3.UnitY, 0.16f, 0.13f, 12, P.Timber);
+        m.Prism(new Vector3(0, 0.795f, 0), Vector3.UnitY, 0.163f, 0.03f, 12, P.Dark);
         // Glasses.
-        m.Box(new Vector3(0, 0.64f, 0.137f), new Vector3(0.22f, 0.018f, 0.01f), P.Dark);
+        m.Block(new Vector3(0, 0.64f, 0.137f), new Vector3(0.22f, 0.018f, 0.01f), P.Dark);
     }
 
-    private static void Headband(LowPolyModel m, Look look)
+    private static void Headband(ModelBuilder m, Look look)
     {
-        m.Box(new Vector3(0, 0.7f, 0.01f), new Vector3(0.285f, 0.04f, 0.265f), P.White);
-        m.Box(new Vector3(0, 0.2f, 0.115f), new Vector3(0.12f, 0.12f, 0.01f), P.White);
+        m.Block(new Vector3(0, 0.7f, 0.01f), new Vector3(0.285f, 0.04f, 0.265f), P.White);
+        m.Block(new Vector3(0, 0.2f, 0.115f), new Vector3(0.12f, 0.12f, 0.01f), P.White);
     }
 }

@@ -4,7 +4,7 @@ using JunctionDash.Engine.Audio;
 using JunctionDash.Engine.Physics;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
-using P = JunctionDash.Game.Content.CrossingPaint;
+using P = JunctionDash.Game.Content.Palette;
 
 namespace JunctionDash.Game.Content;
 
@@ -31,13 +31,13 @@ internal static class CrossingRails
 
     private sealed record Style(string Name, TypeCar Train, bool IsWait, Color Sleeper, float SleeperStep, Color Post, Color Board, Color Trim, bool Catenary);
 
-    public static NodeTemplate Rail(P paint, AudioClip? bell) =>
+    public static NodeTemplate Rail(ModelMaterials paint, AudioClip? bell) =>
         Crossing(new Style("Rail", TypeCar.Train, true, P.Timber, 0.7f, P.White, P.White, P.Red, false), paint, bell);
 
-    public static NodeTemplate Rail2(P paint, AudioClip? bell) =>
+    public static NodeTemplate Rail2(ModelMaterials paint, AudioClip? bell) =>
         Crossing(new Style("Rail2", TypeCar.Train2, false, P.Concrete, 0.8f, P.Yellow, P.Yellow, P.Dark, true), paint, bell);
 
-    private static NodeTemplate Crossing(Style style, P paint, AudioClip? bell)
+    private static NodeTemplate Crossing(Style style, ModelMaterials paint, AudioClip? bell)
     {
         var t = new NodeTemplate(style.Name);
         var root = t.Root;
@@ -62,7 +62,7 @@ internal static class CrossingRails
     /// local x points across the road away from the player's right; the builder puts it one unit right of the
     /// road's middle, and the post stands beside the road at the sizes the warning gives it (2 to 2.5).
     /// </summary>
-    private static SignalTrain Sign(SceneNode node, Style style, P paint, AudioClip? bell)
+    private static SignalTrain Sign(SceneNode node, Style style, ModelMaterials paint, AudioClip? bell)
     {
         node.Tag = SignalTrain.SignalTag;
         node.Layer = Layers.IgnoreRaycast;
@@ -79,10 +79,10 @@ internal static class CrossingRails
         volume.size = new Vector3(1.6f, 1f, 0.25f);
 
         const float x = -0.6f;
-        var m = new LowPolyModel()
-            .Box(new Vector3(x, 0.17f, 0), new Vector3(0.2f, 0.06f, 0.2f), P.Dark);
+        var m = new ModelBuilder()
+            .Block(new Vector3(x, 0.17f, 0), new Vector3(0.2f, 0.06f, 0.2f), P.Dark);
         for (int k = 0; k < 6; k++)
-            m.Cylinder(new Vector3(x, 0.25f + k * 0.2f, 0), Vector3.UnitY, 0.035f, 0.2f, 8, k % 2 == 0 ? style.Post : P.Dark);
+            m.Prism(new Vector3(x, 0.25f + k * 0.2f, 0), Vector3.UnitY, 0.035f, 0.2f, 8, k % 2 == 0 ? style.Post : P.Dark);
         // The crossbuck: two boards in an X, edged in the trim colour.
         foreach (float a in new[] { 40f, -40f })
         {
@@ -90,15 +90,15 @@ internal static class CrossingRails
             Board(m, new Vector3(x, 1.32f, 0.05f), q, style.Board, style.Trim);
         }
         // The lamp bar with two dark lenses, hooded, and the bell on top.
-        m.Box(new Vector3(x, 0.98f, 0.02f), new Vector3(0.62f, 0.06f, 0.05f), P.Dark);
+        m.Block(new Vector3(x, 0.98f, 0.02f), new Vector3(0.62f, 0.06f, 0.05f), P.Dark);
         foreach (float dx in new[] { -0.22f, 0.22f })
         {
-            m.Cylinder(new Vector3(x + dx, 0.98f, 0.04f), Vector3.UnitZ, 0.11f, 0.04f, 12, P.Dark);
-            m.Cylinder(new Vector3(x + dx, 0.98f, 0.065f), Vector3.UnitZ, 0.075f, 0.01f, 12, P.Lens);
-            m.Box(new Vector3(x + dx, 1.09f, 0.1f), new Vector3(0.2f, 0.02f, 0.1f), P.Dark);
+            m.Prism(new Vector3(x + dx, 0.98f, 0.04f), Vector3.UnitZ, 0.11f, 0.04f, 12, P.Dark);
+            m.Prism(new Vector3(x + dx, 0.98f, 0.065f), Vector3.UnitZ, 0.075f, 0.01f, 12, P.Lens);
+            m.Block(new Vector3(x + dx, 1.09f, 0.1f), new Vector3(0.2f, 0.02f, 0.1f), P.Dark);
         }
         m.Ellipsoid(new Vector3(x, 1.55f, 0), new Vector3(0.09f, 0.07f, 0.09f), P.Brass, 8, 4);
-        m.Cylinder(new Vector3(x, 1.5f, 0), Vector3.UnitY, 0.1f, 0.02f, 8, P.Brass);
+        m.Prism(new Vector3(x, 1.5f, 0), Vector3.UnitY, 0.1f, 0.02f, 8, P.Brass);
         Shapes.Render(node.CreateChild("Sign"), m.Build(style.Name + " sign"), paint.body);
 
         sign.lightLeft = Lamp(node, "Lamp Left", new Vector3(x + 0.22f, 0.98f, 0.075f), paint);
@@ -106,38 +106,38 @@ internal static class CrossingRails
         return sign;
     }
 
-    private static void Board(LowPolyModel m, Vector3 centre, Quaternion turn, Color board, Color trim)
+    private static void Board(ModelBuilder m, Vector3 centre, Quaternion turn, Color board, Color trim)
     {
         Vector3 R(Vector3 v) => centre + Vector3.Transform(v, turn);
         void Slab(Vector3 size, float z, Color c)
         {
             var e = size * 0.5f;
             Vector3 C(float sx, float sy) => R(new Vector3(sx * e.X, sy * e.Y, z));
-            m.Quad(C(-1, -1), C(1, -1), C(1, 1), C(-1, 1), Vector3.UnitZ, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, c);
-            m.Quad(C(-1, -1), C(1, -1), C(1, 1), C(-1, 1), -Vector3.UnitZ, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, c);
+            m.Quad(C(-1, -1), C(1, -1), C(1, 1), C(-1, 1), c, Vector3.UnitZ);
+            m.Quad(C(-1, -1), C(1, -1), C(1, 1), C(-1, 1), c, -Vector3.UnitZ);
         }
         Slab(new Vector3(0.8f, 0.13f, 0), 0f, trim);
         Slab(new Vector3(0.74f, 0.08f, 0), 0.004f, board);
     }
 
     // Popped in and out by the warning: at rest they have no size.
-    private static SceneNode Lamp(SceneNode parent, string name, Vector3 at, P paint)
+    private static SceneNode Lamp(SceneNode parent, string name, Vector3 at, ModelMaterials paint)
     {
         var lamp = parent.CreateChild(name);
         lamp.LocalPosition = at;
         lamp.LocalScale = Vector3.Zero;
-        var m = new LowPolyModel()
-            .Cylinder(Vector3.Zero, Vector3.UnitZ, 0.085f, 0.02f, 12, P.LampRed)
+        var m = new ModelBuilder()
+            .Prism(Vector3.Zero, Vector3.UnitZ, 0.085f, 0.02f, 12, P.LampRed)
             .Ball(new Vector3(0, 0, 0.01f), 0.055f, Color.Lerp(P.LampRed, P.White, 0.5f), 8, 4);
         Shapes.Render(lamp, m.Build(name), paint.body, castShadows: false);
         return lamp;
     }
 
     /// <summary>The crossing panel between the rails over the road, barrier posts and, for the electric line, its masts and wire.</summary>
-    private static void Crossing(SceneNode node, Style style, P paint)
+    private static void Crossing(SceneNode node, Style style, ModelMaterials paint)
     {
         node.Layer = Layers.SideRoad;
-        var m = new LowPolyModel();
+        var m = new ModelBuilder();
         // Rubber panels laid level with the road so the rails show through as steel lines.
         m.Floor(-0.85f, -RoadHalfWidth, 0.85f, RoadHalfWidth, 0.506f, P.Rubber);
         for (int i = -1; i <= 1; i += 2)
@@ -146,19 +146,19 @@ internal static class CrossingRails
         {
             // A barrier post each side of the road with its boom raised.
             var post = new Vector3(side * 1.5f, GroundTop, side * (RoadHalfWidth + 0.6f));
-            m.Box(post + new Vector3(0, 0.45f, 0), new Vector3(0.22f, 0.9f, 0.22f), P.White);
-            m.Box(post + new Vector3(0, 0.75f, 0), new Vector3(0.24f, 0.15f, 0.24f), P.Red);
+            m.Block(post + new Vector3(0, 0.45f, 0), new Vector3(0.22f, 0.9f, 0.22f), P.White);
+            m.Block(post + new Vector3(0, 0.75f, 0), new Vector3(0.24f, 0.15f, 0.24f), P.Red);
             for (int k = 0; k < 5; k++)
-                m.Box(post + new Vector3(0, 1.05f + k * 0.36f, 0), new Vector3(0.08f, 0.36f, 0.08f), k % 2 == 0 ? P.Red : P.White);
+                m.Block(post + new Vector3(0, 1.05f + k * 0.36f, 0), new Vector3(0.08f, 0.36f, 0.08f), k % 2 == 0 ? P.Red : P.White);
             m.Ball(post + new Vector3(0, 0.95f, 0), 0.07f, P.LampRed, 6, 4);
             // A little fence along the line, away from the road.
             for (float z = 3.5f; z < 14; z += 1.5f)
             {
                 var f = new Vector3(side * 1.6f, GroundTop, side * z);
-                m.Box(f + new Vector3(0, 0.3f, 0), new Vector3(0.07f, 0.6f, 0.07f), P.White);
+                m.Block(f + new Vector3(0, 0.3f, 0), new Vector3(0.07f, 0.6f, 0.07f), P.White);
             }
-            m.Box(new Vector3(side * 1.6f, GroundTop + 0.45f, side * 8.75f), new Vector3(0.04f, 0.06f, 10.5f), P.White);
-            m.Box(new Vector3(side * 1.6f, GroundTop + 0.25f, side * 8.75f), new Vector3(0.04f, 0.06f, 10.5f), P.White);
+            m.Block(new Vector3(side * 1.6f, GroundTop + 0.45f, side * 8.75f), new Vector3(0.04f, 0.06f, 10.5f), P.White);
+            m.Block(new Vector3(side * 1.6f, GroundTop + 0.25f, side * 8.75f), new Vector3(0.04f, 0.06f, 10.5f), P.White);
         }
         if (style.Catenary)
         {
@@ -166,10 +166,10 @@ internal static class CrossingRails
             {
                 if (MathF.Abs(z) < 4) continue;
                 var mast = new Vector3(-1.35f, GroundTop, z);
-                m.Box(mast + new Vector3(0, 1.75f, 0), new Vector3(0.14f, 3.5f, 0.14f), P.Steel);
-                m.Box(mast + new Vector3(0.6f, 3.35f, 0), new Vector3(1.3f, 0.07f, 0.07f), P.Steel);
+                m.Block(mast + new Vector3(0, 1.75f, 0), new Vector3(0.14f, 3.5f, 0.14f), P.Steel);
+                m.Block(mast + new Vector3(0.6f, 3.35f, 0), new Vector3(1.3f, 0.07f, 0.07f), P.Steel);
             }
-            m.Box(new Vector3(0, GroundTop + 3.15f, 0), new Vector3(0.03f, 0.03f, TrackLength), P.Dark);
+            m.Block(new Vector3(0, GroundTop + 3.15f, 0), new Vector3(0.03f, 0.03f, TrackLength), P.Dark);
         }
         Shapes.Render(node, m.Build(style.Name + " crossing"), paint.body, isStatic: true, castShadows: true);
 
@@ -183,32 +183,32 @@ internal static class CrossingRails
     /// Ballast, sleepers and rails along the track child's own x. The child is turned a quarter so its x runs
     /// along the crossing's z, and scaled along x by the builder; lengths are authored at the default scale.
     /// </summary>
-    private static void Track(SceneNode node, Style style, P paint)
+    private static void Track(SceneNode node, Style style, ModelMaterials paint)
     {
         node.LocalRotation = Euler.ToQuaternion(0, 90, 0);
         node.LocalScale = new Vector3(DefaultLengthSide, 1, 1);
-        var m = new LowPolyModel();
+        var m = new ModelBuilder();
         const float half = TrackLength * 0.5f;
-        m.Box(new Vector3(0, GroundTop + 0.05f, 0), new Vector3(TrackLength, 0.1f, 2.6f), P.Ballast);
+        m.Block(new Vector3(0, GroundTop + 0.05f, 0), new Vector3(TrackLength, 0.1f, 2.6f), P.Ballast);
         for (float x = -half + style.SleeperStep * 0.5f; x < half; x += style.SleeperStep)
-            m.Box(new Vector3(x, GroundTop + 0.125f, 0), new Vector3(0.24f, 0.07f, 1.8f), style.Sleeper);
+            m.Block(new Vector3(x, GroundTop + 0.125f, 0), new Vector3(0.24f, 0.07f, 1.8f), style.Sleeper);
         foreach (float z in new[] { -Gauge * 0.5f, Gauge * 0.5f })
         {
-            m.Box(new Vector3(0, RailTop - 0.06f, z), new Vector3(TrackLength, 0.1f, 0.08f), P.Steel);
-            m.Box(new Vector3(0, RailTop - 0.005f, z), new Vector3(TrackLength, 0.01f, 0.06f), P.Silver);
+            m.Block(new Vector3(0, RailTop - 0.06f, z), new Vector3(TrackLength, 0.1f, 0.08f), P.Steel);
+            m.Block(new Vector3(0, RailTop - 0.005f, z), new Vector3(TrackLength, 0.01f, 0.06f), P.Silver);
         }
         m.SqueezeX(1f / DefaultLengthSide);
         Shapes.Render(node, m.Build(style.Name + " track"), paint.body, isStatic: true, castShadows: false);
     }
 
     /// <summary>The railway's own strip of ground, standing in for the player's ground block it replaces.</summary>
-    private static void Ground(SceneNode node, P paint)
+    private static void Ground(SceneNode node, ModelMaterials paint)
     {
         node.Tag = "Floor";
         var size = new Vector3(GroundLength, 1, GroundWidth);
         // A hair under the ground's usual top: where the builder keeps its own block (on a slope), that one shows.
         node.LocalPosition = new Vector3(0, GroundTop - 0.005f - 0.5f, 0);
-        var m = new LowPolyModel().Box(Vector3.Zero, size, P.Gravel);
+        var m = new ModelBuilder().Block(Vector3.Zero, size, P.Gravel);
         Shapes.Render(node, m.Build("rail ground"), paint.body, isStatic: true, castShadows: false);
         node.AddComponent<BoxCollider>().size = size;
     }

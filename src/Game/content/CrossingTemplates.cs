@@ -15,7 +15,7 @@ public static class CrossingTemplates
     public static void AddTo(SpawnerTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var paint = new CrossingPaint();
+        var paint = new ModelMaterials();
         var resources = World.CurrentOrNull?.Resources;
         var bell = resources?.Load<AudioClip>(Sounds.TrainBell);
         var horn = resources?.Load<AudioClip>(Sounds.Horn);

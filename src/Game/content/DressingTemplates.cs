@@ -37,29 +37,27 @@ public static class DressingTemplates
         table.environmentInfos.Add(new EnvironmentInfo { type = type, templates = templates });
     }
 
-    private static readonly Color Leaf = new(1f, 1f, 1f);
-    private static readonly Color LeafShade = new(0.8f, 0.84f, 0.8f);
 
     public static NodeTemplate[] Trees(WorldMaterials m)
     {
-        var round = Tree("Round Tree", m, 0.8f, b => b.Rock(new Vector3(0, 1.35f, 0), new Vector3(1.35f, 1.25f, 1.35f), 11, Leaf, 0.12f, smooth: true, flatBottom: false));
+        var round = Tree("Round Tree", m, 0.8f, b => b.Rock(new Vector3(0, 1.35f, 0), new Vector3(1.35f, 1.25f, 1.35f), 11, Palette.Leaf, 0.12f, smooth: true, flatBottom: false));
         var pine = Tree("Pine", m, 0.5f, b =>
         {
-            b.Cylinder(new Vector3(0, 0.35f, 0), 0.8f, 0f, 0.95f, 7, Leaf);
-            b.Cylinder(new Vector3(0, 0.85f, 0), 0.64f, 0f, 0.85f, 7, LeafShade, 0.4f);
-            b.Cylinder(new Vector3(0, 1.3f, 0), 0.46f, 0f, 0.75f, 7, Leaf, 0.8f);
+            b.Cylinder(new Vector3(0, 0.35f, 0), 0.8f, 0f, 0.95f, 7, Palette.Leaf);
+            b.Cylinder(new Vector3(0, 0.85f, 0), 0.64f, 0f, 0.85f, 7, Palette.LeafShade, 0.4f);
+            b.Cylinder(new Vector3(0, 1.3f, 0), 0.46f, 0f, 0.75f, 7, Palette.Leaf, 0.8f);
         });
-        var poplar = Tree("Poplar", m, 0.45f, b => b.Rock(new Vector3(0, 1.45f, 0), new Vector3(0.85f, 2.1f, 0.85f), 23, LeafShade, 0.1f, smooth: true, flatBottom: false));
+        var poplar = Tree("Poplar", m, 0.45f, b => b.Rock(new Vector3(0, 1.45f, 0), new Vector3(0.85f, 2.1f, 0.85f), 23, Palette.LeafShade, 0.1f, smooth: true, flatBottom: false));
         var twin = Tree("Twin Tree", m, 0.7f, b =>
         {
-            b.Rock(new Vector3(-0.3f, 1.15f, 0.1f), new Vector3(0.95f, 0.9f, 0.95f), 31, Leaf, 0.15f, smooth: true, flatBottom: false);
-            b.Rock(new Vector3(0.35f, 1.45f, -0.1f), new Vector3(0.85f, 0.85f, 0.85f), 37, LeafShade, 0.15f, smooth: true, flatBottom: false);
+            b.Rock(new Vector3(-0.3f, 1.15f, 0.1f), new Vector3(0.95f, 0.9f, 0.95f), 31, Palette.Leaf, 0.15f, smooth: true, flatBottom: false);
+            b.Rock(new Vector3(0.35f, 1.45f, -0.1f), new Vector3(0.85f, 0.85f, 0.85f), 37, Palette.LeafShade, 0.15f, smooth: true, flatBottom: false);
         });
         var bush = new NodeTemplate("Bush");
         var leaves = new ModelBuilder()
-            .RockOnGround(Vector3.Zero, new Vector3(0.8f, 0.65f, 0.8f), 41, Leaf, 0.15f, smooth: true)
-            .RockOnGround(new Vector3(0.38f, 0, 0.15f), new Vector3(0.55f, 0.45f, 0.55f), 43, LeafShade, 0.15f, smooth: true)
-            .RockOnGround(new Vector3(-0.3f, 0, -0.2f), new Vector3(0.5f, 0.4f, 0.5f), 47, Leaf, 0.15f, smooth: true);
+            .RockOnGround(Vector3.Zero, new Vector3(0.8f, 0.65f, 0.8f), 41, Palette.Leaf, 0.15f, smooth: true)
+            .RockOnGround(new Vector3(0.38f, 0, 0.15f), new Vector3(0.55f, 0.45f, 0.55f), 43, Palette.LeafShade, 0.15f, smooth: true)
+            .RockOnGround(new Vector3(-0.3f, 0, -0.2f), new Vector3(0.5f, 0.4f, 0.5f), 47, Palette.Leaf, 0.15f, smooth: true);
         Shapes.Render(bush.Root, leaves.Build("bush"), m.Grass, isStatic: true);
         return [round, pine, poplar, twin, bush];
     }
@@ -79,8 +77,8 @@ public static class DressingTemplates
 
     public static NodeTemplate[] Stones(WorldMaterials m)
     {
-        var grey = ModelBuilder.Hex("#9A9EA6");
-        var light = ModelBuilder.Hex("#B9BCC2");
+        var grey = Palette.RockGrey;
+        var light = Palette.RockLight;
         var boulder = Single("Boulder", m.Rock, new ModelBuilder().RockOnGround(Vector3.Zero, new Vector3(1.1f, 0.85f, 0.95f), 5, grey));
         var pile = Single("Rock Pile", m.Rock, new ModelBuilder()
             .RockOnGround(Vector3.Zero, new Vector3(0.8f, 0.6f, 0.7f), 7, grey)
@@ -97,7 +95,7 @@ public static class DressingTemplates
         for (int i = 0; i < 5; i++)
         {
             float a = i * 1.3f;
-            gb.Cylinder(new Vector3(0.55f + 0.12f * MathF.Cos(a), 0, 0.3f + 0.12f * MathF.Sin(a)), 0.07f, 0f, 0.35f + 0.06f * (i % 2), 4, i % 2 == 0 ? Leaf : LeafShade, a);
+            gb.Cylinder(new Vector3(0.55f + 0.12f * MathF.Cos(a), 0, 0.3f + 0.12f * MathF.Sin(a)), 0.07f, 0f, 0.35f + 0.06f * (i % 2), 4, i % 2 == 0 ? Palette.Leaf : Palette.LeafShade, a);
         }
         Shapes.Render(tuft, gb.Build("grass tuft"), m.Grass, isStatic: true);
         return [boulder, pile, flat, mossy];
@@ -105,10 +103,10 @@ public static class DressingTemplates
 
     public static NodeTemplate[] Houses(WorldMaterials m)
     {
-        var cottage = House("Cottage", m, new Vector3(1.8f, 1.2f, 1.5f), ModelBuilder.Hex("#F4E9D2"), ModelBuilder.Hex("#D9533F"), chimney: true);
-        var tall = House("Town House", m, new Vector3(1.4f, 2.1f, 1.4f), ModelBuilder.Hex("#A9D3E8"), ModelBuilder.Hex("#4B5A73"), chimney: false);
-        var barn = House("Barn", m, new Vector3(2.0f, 1.4f, 1.6f), ModelBuilder.Hex("#C8463D"), ModelBuilder.Hex("#6E6E73"), chimney: false);
-        var shop = House("Corner Shop", m, new Vector3(1.6f, 1.3f, 1.6f), ModelBuilder.Hex("#F7D77A"), ModelBuilder.Hex("#3E8E7E"), chimney: true);
+        var cottage = House("Cottage", m, new Vector3(1.8f, 1.2f, 1.5f), Palette.CottageWall, Palette.CottageRoof, chimney: true);
+        var tall = House("Town House", m, new Vector3(1.4f, 2.1f, 1.4f), Palette.TownWall, Palette.TownRoof, chimney: false);
+        var barn = House("Barn", m, new Vector3(2.0f, 1.4f, 1.6f), Palette.BarnWall, Palette.BarnRoof, chimney: false);
+        var shop = House("Corner Shop", m, new Vector3(1.6f, 1.3f, 1.6f), Palette.ShopWall, Palette.ShopRoof, chimney: true);
         return [cottage, tall, barn, shop];
     }
 
@@ -116,13 +114,13 @@ public static class DressingTemplates
     {
         var b = new ModelBuilder();
         var e = size * 0.5f;
-        b.Box(new Vector3(0, 0.05f, 0), new Vector3(size.X + 0.2f, 0.1f, size.Z + 0.2f), ModelBuilder.Hex("#CFC6B8"));
+        b.Box(new Vector3(0, 0.05f, 0), new Vector3(size.X + 0.2f, 0.1f, size.Z + 0.2f), Palette.Plinth);
         b.Box(new Vector3(0, 0.1f + e.Y, 0), size, walls);
         b.Roof(new Vector3(0, 0.1f + size.Y, 0), new Vector3(size.X + 0.25f, size.Z * 0.55f, size.Z + 0.3f), roof, walls);
         // Door and windows on the side facing -z (toward the road from the builder's yaw), windows at the back too.
-        var glass = ModelBuilder.Hex("#6FB7E0");
+        var glass = Palette.Window;
         var frame = Color.White;
-        b.Box(new Vector3(0, 0.1f + 0.38f, -e.Z - 0.02f), new Vector3(0.38f, 0.76f, 0.05f), ModelBuilder.Hex("#7A4E33"));
+        b.Box(new Vector3(0, 0.1f + 0.38f, -e.Z - 0.02f), new Vector3(0.38f, 0.76f, 0.05f), Palette.Door);
         int floors = size.Y > 1.8f ? 2 : 1;
         for (int f = 0; f < floors; f++)
         {
@@ -136,14 +134,14 @@ public static class DressingTemplates
                 }
             }
         }
-        if (chimney) b.Box(new Vector3(e.X * 0.45f, 0.1f + size.Y + size.Z * 0.35f, e.Z * 0.2f), new Vector3(0.22f, 0.55f, 0.22f), ModelBuilder.Hex("#8C5A48"));
+        if (chimney) b.Box(new Vector3(e.X * 0.45f, 0.1f + size.Y + size.Z * 0.35f, e.Z * 0.2f), new Vector3(0.22f, 0.55f, 0.22f), Palette.Chimney);
         return Single(name, m.Props, b);
     }
 
     public static NodeTemplate[] Desert(WorldMaterials m)
     {
-        var green = ModelBuilder.Hex("#4FA35A");
-        var dark = ModelBuilder.Hex("#3C8A4A");
+        var green = Palette.Cactus;
+        var dark = Palette.CactusDark;
         var saguaro = Single("Saguaro", m.Props, new ModelBuilder()
             .Cylinder(Vector3.Zero, 0.2f, 0.17f, 1.7f, 8, green)
             .Cylinder(new Vector3(0, 1.7f, 0), 0.17f, 0.08f, 0.12f, 8, green)
@@ -154,16 +152,16 @@ public static class DressingTemplates
         var barrel = Single("Barrel Cactus", m.Props, new ModelBuilder()
             .Cylinder(Vector3.Zero, 0.32f, 0.26f, 0.45f, 9, green)
             .Cylinder(new Vector3(0, 0.45f, 0), 0.26f, 0.1f, 0.1f, 9, dark)
-            .Box(new Vector3(0, 0.58f, 0), new Vector3(0.16f, 0.1f, 0.16f), ModelBuilder.Hex("#F27BA6"))
+            .Box(new Vector3(0, 0.58f, 0), new Vector3(0.16f, 0.1f, 0.16f), Palette.Blossom)
             .Cylinder(new Vector3(0.5f, 0, 0.2f), 0.18f, 0.14f, 0.28f, 7, dark));
         var mesa = Single("Desert Rocks", m.Props, new ModelBuilder()
-            .RockOnGround(Vector3.Zero, new Vector3(1.2f, 0.95f, 1.0f), 53, ModelBuilder.Hex("#C8743F"), 0.18f)
-            .RockOnGround(new Vector3(0.6f, 0, 0.35f), new Vector3(0.6f, 0.45f, 0.5f), 59, ModelBuilder.Hex("#DB8C52"), 0.18f)
-            .RockOnGround(new Vector3(-0.55f, 0, -0.3f), new Vector3(0.45f, 0.3f, 0.4f), 61, ModelBuilder.Hex("#B5643A"), 0.18f));
+            .RockOnGround(Vector3.Zero, new Vector3(1.2f, 0.95f, 1.0f), 53, Palette.Clay, 0.18f)
+            .RockOnGround(new Vector3(0.6f, 0, 0.35f), new Vector3(0.6f, 0.45f, 0.5f), 59, Palette.ClayLight, 0.18f)
+            .RockOnGround(new Vector3(-0.55f, 0, -0.3f), new Vector3(0.45f, 0.3f, 0.4f), 61, Palette.ClayDark, 0.18f));
         var shrub = Single("Dry Shrub", m.Props, new ModelBuilder()
-            .RockOnGround(Vector3.Zero, new Vector3(0.7f, 0.45f, 0.7f), 67, ModelBuilder.Hex("#B8A35A"), 0.25f)
-            .RockOnGround(new Vector3(0.3f, 0, 0.2f), new Vector3(0.4f, 0.3f, 0.4f), 71, ModelBuilder.Hex("#A08B47"), 0.25f)
-            .RockOnGround(new Vector3(-0.45f, 0, 0.35f), new Vector3(0.3f, 0.18f, 0.25f), 73, ModelBuilder.Hex("#D8C9A8"), 0.2f));
+            .RockOnGround(Vector3.Zero, new Vector3(0.7f, 0.45f, 0.7f), 67, Palette.Scrub, 0.25f)
+            .RockOnGround(new Vector3(0.3f, 0, 0.2f), new Vector3(0.4f, 0.3f, 0.4f), 71, Palette.ScrubDark, 0.25f)
+            .RockOnGround(new Vector3(-0.45f, 0, 0.35f), new Vector3(0.3f, 0.18f, 0.25f), 73, Palette.Bone, 0.2f));
         return [saguaro, barrel, mesa, shrub];
     }
 

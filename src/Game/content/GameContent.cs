@@ -40,13 +40,12 @@ public sealed class GameContent
         var m = new WorldMaterials();
         var table = new SpawnerTable();
         // The first record of a kind wins: the crossings (their river and drawbridge serve the gaps too), the road
-        // pieces and pickups, the traffic, then bare stand-ins for any crossing kind nobody supplied.
+        // pieces and pickups, then the traffic.
         CrossingTemplates.AddTo(table);
         RoadTemplates.AddTo(table, m);
         PickupTemplates.AddTo(table, m);
         DressingTemplates.AddTo(table, m);
         TrafficTemplates.AddTo(table);
-        PlainCrossings.AddMissing(table, m);
         return new GameContent(m, table, RoadTemplates.Line(m), GoalTemplate.Build(m));
     }
 

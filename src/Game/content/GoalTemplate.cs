@@ -19,8 +19,8 @@ public static class GoalTemplate
         var finish = t.Root.CreateChild("Finish");
         finish.LocalPosition = -PlacementOffset;
         Shapes.Render(finish, Mesh(), m.Props, isStatic: true);
-        Confetti(finish, Effect1, -PostX, [ModelBuilder.Hex("#F7C531"), ModelBuilder.Hex("#E5483C")]);
-        Confetti(finish, Effect2, PostX, [ModelBuilder.Hex("#3FA7E0"), ModelBuilder.Hex("#F07AB0")]);
+        Confetti(finish, Effect1, -PostX, [Palette.Gold, Palette.Alarm]);
+        Confetti(finish, Effect2, PostX, [Palette.Sky, Palette.Rose]);
         return t;
     }
 
@@ -54,7 +54,7 @@ public static class GoalTemplate
     private static Engine.Rendering.Mesh Mesh()
     {
         var b = new ModelBuilder();
-        var dark = new Color(0.13f, 0.13f, 0.15f);
+        var dark = Palette.CheckerDark;
         float surface = RoadLayout.SurfaceHeight + 0.012f;
         float half = RoadLayout.RoadWidth * 0.5f;
         // The line: two rows of squares across the road.
@@ -73,13 +73,13 @@ public static class GoalTemplate
         const float postX = PostX, height = PostHeight;
         foreach (var x in new[] { -postX, postX })
         {
-            b.Box(new Vector3(x, RoadLayout.GroundTop + 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), new Color(0.85f, 0.85f, 0.82f));
+            b.Box(new Vector3(x, RoadLayout.GroundTop + 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), Palette.Footing);
             for (int k = 0; k < 6; k++)
             {
                 float y0 = RoadLayout.GroundTop + 0.2f + k * (height - 0.2f) / 6;
-                b.Cylinder(new Vector3(x, y0, 0), 0.14f, 0.14f, (height - 0.2f) / 6, 8, k % 2 == 0 ? ModelBuilder.Hex("#E5483C") : Color.White);
+                b.Cylinder(new Vector3(x, y0, 0), 0.14f, 0.14f, (height - 0.2f) / 6, 8, k % 2 == 0 ? Palette.Alarm : Color.White);
             }
-            Color[] balloons = [ModelBuilder.Hex("#F7C531"), ModelBuilder.Hex("#3FA7E0"), ModelBuilder.Hex("#F07AB0")];
+            Color[] balloons = [Palette.Gold, Palette.Sky, Palette.Rose];
             for (int k = 0; k < 3; k++)
             {
                 float a = k * 2.1f;

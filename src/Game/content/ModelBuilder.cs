@@ -5,7 +5,8 @@ using JunctionDash.Engine.Rendering;
 namespace JunctionDash.Game.Content;
 
 /// <summary>
-/// Builds flat-shaded, vertex-coloured low-poly meshes from boxes, cylinders, cones, rocks and roofs. Every
+/// Builds flat-shaded, vertex-coloured low-poly meshes from boxes, tapered blocks, cylinders, prisms, balls,
+/// rocks, roofs and textured quads, so a whole vehicle, crossing part or prop is one mesh and one draw. Every
 /// triangle has its own vertices, so each face keeps one normal; triangles are wound so that the cross product of
 /// their edges points out of the shape, as the rest of the engine's meshes are.
 /// </summary>
@@ -194,6 +195,166 @@ public sealed class ModelBuilder
         return this;
     }
 
+    /// <summary>A closed box in one flat colour, every face the same shade: vehicle and crossing parts.</summary>
+    public ModelBuilder Block(Vector3 centre, Vector3 size, Color colour)
+    {
+        var e = size * 0.5f;
+        return Taper(centre - new Vector3(0, e.Y, 0), new Vector2(size.X, size.Z), new Vector2(size.X, size.Z), size.Y, 0, colour);
+    }
+
+    /// <summary>A box whose top is <paramref name="top"/> wide (x, z) and whose bottom is <paramref name="bottom"/>: dresses, hulls, roofs.</summary>
+    public ModelBuilder Taper(Vector3 baseCentre, Vector2 bottom, Vector2 top, float height, Color colour) =>
+        Taper(baseCentre, bottom, top, height, 0, colour);
+
+    /// <summary>
+    /// A closed box whose top face may be smaller than its bottom and shifted along z: cabins, bonnets, noses.
+    /// <paramref name="baseCentre"/> is the centre of the bottom face.
+    /// </summary>
+    public ModelBuilder Taper(Vector3 baseCentre, Vector2 bottom, Vector2 top, float height, float topShiftZ, Color colour)
+    {
+        var b = bottom * 0.5f;
+        var t = top * 0.5f;
+        var up = baseCentre + new Vector3(0, height, topShiftZ);
+        Vector3[] c =
+        [
+            baseCentre + new Vector3(-b.X, 0, -b.Y), baseCentre + new Vector3(b.X, 0, -b.Y),
+            baseCentre + new Vector3(b.X, 0, b.Y), baseCentre + new Vector3(-b.X, 0, b.Y),
+            up + new Vector3(-t.X, 0, -t.Y), up + new Vector3(t.X, 0, -t.Y),
+            up + new Vector3(t.X, 0, t.Y), up + new Vector3(-t.X, 0, t.Y),
+        ];
+        var mid = (baseCentre + up) * 0.5f;
+        QuadAround(mid, colour, c[4], c[5], c[6], c[7]);
+        QuadAround(mid, colour, c[0], c[1], c[2], c[3]);
+        QuadAround(mid, colour, c[0], c[1], c[5], c[4]);
+        QuadAround(mid, colour, c[1], c[2], c[6], c[5]);
+        QuadAround(mid, colour, c[2], c[3], c[7], c[6]);
+        QuadAround(mid, colour, c[3], c[0], c[4], c[7]);
+        return this;
+    }
+
+    /// <summary>A closed prism of <paramref name="sides"/> faces around any <paramref name="axis"/>: wheels, tanks, lamps, lenses.</summary>
+    public ModelBuilder Prism(Vector3 centre, Vector3 axis, float radius, float length, int sides, Color colour)
+    {
+        axis = Vector3.Normalize(axis);
+        var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var w = Vector3.Cross(axis, u);
+        var half = axis * (length * 0.5f);
+        var ring = new Vector3[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / sides;
+            ring[i] = (MathF.Cos(a) * u + MathF.Sin(a) * w) * radius;
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            var p = ring[i];
+            var q = ring[(i + 1) % sides];
+            QuadAround(centre, colour, centre - half + p, centre - half + q, centre + half + q, centre + half + p);
+        }
+        for (int i = 1; i < sides - 1; i++)
+        {
+            TriangleAround(centre, colour, centre + half + ring[0], centre + half + ring[i], centre + half + ring[i + 1]);
+            TriangleAround(centre, colour, centre - half + ring[0], centre - half + ring[i], centre - half + ring[i + 1]);
+        }
+        return this;
+    }
+
+    /// <summary>A level beam of the given height and thickness standing on the line from <paramref name="from"/> to <paramref name="to"/>: rails, kerbs.</summary>
+    public ModelBuilder Beam(Vector3 from, Vector3 to, float height, float thickness, Color colour)
+    {
+        var along = to - from;
+        along.Y = 0;
+        if (along.LengthSquared() < 1e-8f) return this;
+        var side = Vector3.Normalize(new Vector3(-along.Z, 0, along.X)) * (thickness * 0.5f);
+        var up = new Vector3(0, height, 0);
+        Vector3[] c = [from - side, from + side, to + side, to - side];
+        var inside = (from + to) * 0.5f + up * 0.5f;
+        QuadAround(inside, colour, c[0] + up, c[1] + up, c[2] + up, c[3] + up);
+        QuadAround(inside, colour, c[0], c[1], c[2], c[3]);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = c[i];
+            var b = c[(i + 1) % 4];
+            QuadAround(inside, colour, a, b, b + up, a + up);
+        }
+        return this;
+    }
+
+    /// <summary>A low-poly ball: heads, lamps, globes.</summary>
+    public ModelBuilder Ball(Vector3 centre, float radius, Color colour, int segments = 8, int rings = 5) =>
+        Ellipsoid(centre, new Vector3(radius), colour, segments, rings);
+
+    public ModelBuilder Ellipsoid(Vector3 centre, Vector3 radii, Color colour, int segments = 8, int rings = 5)
+    {
+        Vector3 At(int r, int s)
+        {
+            float phi = MathF.PI * r / rings;
+            float theta = MathF.Tau * s / segments;
+            return centre + new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta)) * radii;
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                var a = At(r, s);
+                var b = At(r + 1, s);
+                var c = At(r + 1, s + 1);
+                var d = At(r, s + 1);
+                if (r > 0) TriangleAround(centre, colour, a, b, d);
+                if (r < rings - 1) TriangleAround(centre, colour, b, c, d);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>A wheel across the vehicle: a dark tyre with a light hub on its outer side.</summary>
+    public ModelBuilder Wheel(Vector3 centre, float radius, float width, Color tyre, Color hub)
+    {
+        Prism(centre, Vector3.UnitX, radius, width, 10, tyre);
+        float side = MathF.Sign(centre.X == 0 ? 1 : centre.X);
+        Prism(centre + new Vector3(side * width * 0.5f, 0, 0), Vector3.UnitX, radius * 0.55f, 0.04f, 8, hub);
+        return this;
+    }
+
+    /// <summary>Appends another model's faces as they are (its own placement already applied).</summary>
+    public ModelBuilder Add(ModelBuilder other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        int b = vertices.Count;
+        vertices.AddRange(other.vertices);
+        normals.AddRange(other.normals);
+        uvs.AddRange(other.uvs);
+        colors.AddRange(other.colors);
+        foreach (int i in other.triangles) triangles.Add(b + i);
+        return this;
+    }
+
+    /// <summary>A level rectangle at height <paramref name="y"/>, facing up, from (x0, z0) to (x1, z1); its texture repeats every <paramref name="tile"/> units.</summary>
+    public ModelBuilder Floor(float x0, float z0, float x1, float z1, float y, Color colour, float tile = 0)
+    {
+        Vector2 Uv(float x, float z) => tile > 0 ? new Vector2(z / tile, x / tile) : new Vector2(x > x0 ? 1 : 0, z > z0 ? 1 : 0);
+        return TexturedQuad(new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1),
+            Uv(x0, z0), Uv(x1, z0), Uv(x1, z1), Uv(x0, z1), colour, Vector3.UnitY);
+    }
+
+    /// <summary>Squeezes every vertex so far along x, for parts the builder stretches along their x by a length.</summary>
+    public ModelBuilder SqueezeX(float factor)
+    {
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            vertices[i] = v with { X = v.X * factor };
+        }
+        return this;
+    }
+
+    // Closed shapes know a point inside them rather than each face's outward direction.
+    private void QuadAround(Vector3 inside, Color colour, Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
+        Quad(a, b, c, d, colour, (a + b + c + d) * 0.25f - inside);
+
+    private void TriangleAround(Vector3 inside, Color colour, Vector3 a, Vector3 b, Vector3 c) =>
+        Triangle(a, b, c, colour, (a + b + c) / 3f - inside);
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)
@@ -209,14 +370,6 @@ public sealed class ModelBuilder
     }
 
     public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
-
-    /// <summary>A colour from a hex code such as "#E8B04A".</summary>
-    public static Color Hex(string hex)
-    {
-        var s = hex.TrimStart('#');
-        int v = Convert.ToInt32(s, 16);
-        return new Color(((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
-    }
 
     // A hash, not a random source: models come out the same every run and draw nothing from the seeded stream.
     private static float Hash(int seed, int i)

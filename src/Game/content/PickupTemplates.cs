@@ -17,23 +17,34 @@ public static class PickupTemplates
     public const string KeyTag = "Key";
     public const string BoosterTag = "Booster";
 
-    private static readonly Color Gold = ModelBuilder.Hex("#F7C531");
+    /// <summary>Height of a coin's centre over its group's origin.</summary>
+    public const float CoinLift = 0.15f;
+
+    /// <summary>Radius of the coin model's rim.</summary>
+    public const float CoinRadius = 0.3f;
+
+    /// <summary>
+    /// How far over a roof a vehicle's coin mount sits, so its coins, bobbing, float a hand clear of it.
+    /// </summary>
+    public const float RoofClearance = CoinRadius + BobHeight + 0.1f - CoinLift;
+
+    private const float BobHeight = 0.06f;
 
     public static void AddTo(SpawnerTable table, WorldMaterials m)
     {
         ArgumentNullException.ThrowIfNull(table);
         ArgumentNullException.ThrowIfNull(m);
         var coin = CoinMesh();
-        // On the road the coin floats a hand above the surface.
-        Add(table, SpawnerType.Coin, CoinGroup("Coin", coin, m, [new Vector3(0, 0.15f, 0)]));
-        // Five coins ride in a row over a vehicle's roof, along its length.
-        Add(table, SpawnerType.Coin5, CoinGroup("Coin5", coin, m, [.. Enumerable.Range(-2, 5).Select(i => new Vector3(0, 1.6f, i * 0.62f))]));
+        // On the road the coin floats a hand above the surface; on a vehicle, over its roof mount.
+        Add(table, SpawnerType.Coin, CoinGroup("Coin", coin, m, [new Vector3(0, CoinLift, 0)]));
+        // Five coins ride in a row over a vehicle's roof mount, along its length.
+        Add(table, SpawnerType.Coin5, CoinGroup("Coin5", coin, m, [.. Enumerable.Range(-2, 5).Select(i => new Vector3(0, CoinLift, i * 0.62f))]));
         Add(table, SpawnerType.Key, Key(m));
         Add(table, SpawnerType.SpeedBooster, SpeedBooster(m));
-        Add(table, SpawnerType.VFXCoin, Burst("VFXCoin", 14, 3.5f, 60f, 0.45f, 0.12f, Gold, Gold with { a = 0 }, 0.7f, gravity: -6f));
-        Add(table, SpawnerType.DropWaterEffect, Burst("DropWaterEffect", 40, 6.5f, 28f, 1.1f, 0.2f, new Color(0.9f, 0.97f, 1f), new Color(0.45f, 0.72f, 0.98f, 0f), 1.4f));
-        Add(table, SpawnerType.MinusCoin, Burst("MinusCoin", 10, 3f, 50f, 0.6f, 0.14f, ModelBuilder.Hex("#E5483C"), ModelBuilder.Hex("#E5483C") with { a = 0 }, 0.8f));
-        Add(table, SpawnerType.Congratulations, Burst("Congratulations", 60, 7f, 40f, 1.6f, 0.16f, ModelBuilder.Hex("#FFD54A"), ModelBuilder.Hex("#F07AB0") with { a = 0 }, 2f, gravity: -5f));
+        Add(table, SpawnerType.VFXCoin, Burst("VFXCoin", 14, 3.5f, 60f, 0.45f, 0.12f, Palette.Gold, Palette.Gold with { a = 0 }, 0.7f, gravity: -6f));
+        Add(table, SpawnerType.DropWaterEffect, Burst("DropWaterEffect", 40, 6.5f, 28f, 1.1f, 0.2f, Palette.Spray, Palette.SprayFade, 1.4f));
+        Add(table, SpawnerType.MinusCoin, Burst("MinusCoin", 10, 3f, 50f, 0.6f, 0.14f, Palette.Alarm, Palette.Alarm with { a = 0 }, 0.8f));
+        Add(table, SpawnerType.Congratulations, Burst("Congratulations", 60, 7f, 40f, 1.6f, 0.16f, Palette.Confetti, Palette.Rose with { a = 0 }, 2f, gravity: -5f));
     }
 
     private static void Add(SpawnerTable table, SpawnerType type, NodeTemplate template) =>
@@ -48,14 +59,14 @@ public static class PickupTemplates
         {
             var c = t.Root.CreateChild("coin");
             c.Tag = CoinTag;
-            c.Layer = Layers.NameToLayer(RoadTemplates.IgnoreRaycastLayer);
+            c.Layer = Layers.IgnoreRaycast;
             c.LocalPosition = at;
             var trigger = c.AddComponent<SphereCollider>();
             trigger.isTrigger = true;
             trigger.radius = 0.45f;
             var model = c.CreateChild("model");
             Shapes.Render(model, coin, m.Props, isStatic: false);
-            model.AddComponent<PickupSpin>();
+            model.AddComponent<PickupSpin>().bobHeight = BobHeight;
         }
         return t;
     }
@@ -65,7 +76,7 @@ public static class PickupTemplates
         var t = new NodeTemplate("Key");
         var root = t.Root;
         root.Tag = KeyTag;
-        root.Layer = Layers.NameToLayer(RoadTemplates.IgnoreRaycastLayer);
+        root.Layer = Layers.IgnoreRaycast;
         root.AddComponent<KeyEffect>();
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -85,7 +96,7 @@ public static class PickupTemplates
         var t = new NodeTemplate("SpeedBooster");
         var root = t.Root;
         root.Tag = BoosterTag;
-        root.Layer = Layers.NameToLayer(RoadTemplates.IgnoreRaycastLayer);
+        root.Layer = Layers.IgnoreRaycast;
         var pad = root.AddComponent<SpeedBooster>();
         pad.up = m.BoosterUp;
         pad.down = m.BoosterDown;
@@ -120,15 +131,15 @@ public static class PickupTemplates
     public static Mesh CoinMesh()
     {
         var b = new ModelBuilder();
-        b.CylinderZ(Vector3.Zero, 0.3f, 0.08f, 14, ModelBuilder.Shade(Gold, 0.85f), Gold);
-        b.CylinderZ(Vector3.Zero, 0.2f, 0.11f, 14, ModelBuilder.Shade(Gold, 1.08f), ModelBuilder.Hex("#FFE07A"));
+        b.CylinderZ(Vector3.Zero, CoinRadius, 0.08f, 14, ModelBuilder.Shade(Palette.Gold, 0.85f), Palette.Gold);
+        b.CylinderZ(Vector3.Zero, CoinRadius - 0.1f, 0.11f, 14, ModelBuilder.Shade(Palette.Gold, 1.08f), Palette.GoldFace);
         return b.Build("coin");
     }
 
     private static Mesh KeyMesh()
     {
         var b = new ModelBuilder();
-        var gold = ModelBuilder.Hex("#F5B82E");
+        var gold = Palette.KeyGold;
         // The bow: a ring of short bars.
         for (int i = 0; i < 8; i++)
         {

@@ -21,14 +21,14 @@ public static class PlayerModels
     /// <summary>The ragdoll's thrown body is its second child, as the crash expects.</summary>
     public const int RagdollBodyIndex = 1;
 
-    private static readonly Color Body = new(0.98f, 0.33f, 0.27f, 1f);
-    private static readonly Color Trim = new(1f, 0.97f, 0.9f, 1f);
-    private static readonly Color Dark = new(0.16f, 0.17f, 0.2f, 1f);
-    private static readonly Color Shirt = new(1f, 0.8f, 0.16f, 1f);
-    private static readonly Color Trousers = new(0.2f, 0.42f, 0.85f, 1f);
-    private static readonly Color Skin = new(0.96f, 0.76f, 0.6f, 1f);
-    private static readonly Color Helmet = new(0.15f, 0.8f, 0.75f, 1f);
-    private static readonly Color Lamp = new(1f, 0.08f, 0.05f, 1f);
+    private static readonly Color Body = Palette.Coral;
+    private static readonly Color Trim = Palette.Ivory;
+    private static readonly Color Dark = Palette.Dark;
+    private static readonly Color Shirt = Palette.Yellow;
+    private static readonly Color Trousers = Palette.Cobalt;
+    private static readonly Color Skin = Palette.Skin;
+    private static readonly Color Helmet = Palette.Mint;
+    private static readonly Color Lamp = Palette.BrakeLamp;
 
     /// <summary>The model template of a vehicle id; only the starting vehicle is built by code so far.</summary>
     public static NodeTemplate ForId(int id) => id == DefaultId
@@ -102,11 +102,22 @@ public static class PlayerModels
         var human = root.CreateChild("human");
         var rider = Rider(human);
 
-        var brake = Trail(root, "brake", new Vector3(0.07f, 0.02f, -0.56f));
-        var brake2 = Trail(root, "brake2", new Vector3(-0.07f, 0.02f, -0.56f));
+        Finish(root, vehicle, human, rider, light, new Vector2(0.07f, -0.56f), new Vector3(0, 0.28f, -0.85f), Ragdoll(box));
+        return t;
+    }
+
+    /// <summary>
+    /// What every vehicle model has besides its body and rider: skid trails at the rear wheels (x to each side, at
+    /// z), the dash puff, the ride animation and the <see cref="PlayerModel"/> listing the parts.
+    /// </summary>
+    internal static PlayerModel Finish(SceneNode root, SceneNode vehicle, SceneNode human, SceneNode rider, SceneNode light, Vector2 trail, Vector3 dashAt,
+        NodeTemplate ragdoll)
+    {
+        var brake = Trail(root, "brake", new Vector3(trail.X, 0.02f, trail.Y));
+        var brake2 = Trail(root, "brake2", new Vector3(-trail.X, 0.02f, trail.Y));
 
         var dashNode = root.CreateChild("dash");
-        dashNode.LocalPosition = new Vector3(0, 0.28f, -0.85f);
+        dashNode.LocalPosition = dashAt;
         var dash = dashNode.AddComponent<ParticleSystem>();
         dash.looping = true;
         dash.rate = 26;
@@ -117,8 +128,8 @@ public static class PlayerModels
         dash.direction = new Vector3(0, 0.25f, -1);
         dash.gravity = Vector3.Zero;
         dash.size = 0.11f;
-        dash.startColor = new Color(1f, 1f, 1f, 0.85f);
-        dash.endColor = new Color(0.8f, 0.93f, 1f, 0f);
+        dash.startColor = Palette.DashPuff;
+        dash.endColor = Palette.DashFade;
         dash.maxParticles = 48;
 
         var animator = root.AddComponent<Animator>();
@@ -128,7 +139,7 @@ public static class PlayerModels
 
         var model = root.AddComponent<PlayerModel>();
         model.human = human;
-        model.ragdoll = Ragdoll(box);
+        model.ragdoll = ragdoll;
         model.brake = brake;
         model.brake2 = brake2;
         model.animator = animator;
@@ -136,7 +147,7 @@ public static class PlayerModels
         model.canRide = true;
         model.lightBack = light;
         model.particleSystem = dash;
-        return t;
+        return model;
     }
 
     // The rider's upper body is one node the ride cycle moves; the legs stay on the floorboard.
@@ -220,7 +231,7 @@ public static class PlayerModels
         trail.width = 0.12f;
         trail.time = 2.5f;
         trail.minVertexDistance = 0.25f;
-        trail.color = new Color(0.07f, 0.07f, 0.08f, 0.75f);
+        trail.color = Palette.SkidMark;
         trail.Enabled = false;
         return trail;
     }
@@ -238,29 +249,21 @@ public static class PlayerModels
     /// <summary>Boxes of one material, gathered and merged into one flat-shaded mesh.</summary>
     internal sealed class Parts
     {
-        private static readonly Mesh Unit = PrimitiveMeshes.Box("unit");
-        private readonly List<Vector3> vertices = new();
-        private readonly List<Vector2> uv = new();
-        private readonly List<int> triangles = new();
+        private readonly ModelBuilder model = new();
 
-        public int Count => triangles.Count / Unit.Triangles.Length;
+        public int Count { get; private set; }
 
         public void Add(Vector3 size, Vector3 at, Vector3? euler = null)
         {
-            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(euler ?? Vector3.Zero)) * Matrix4x4.CreateTranslation(at);
-            int b = vertices.Count;
-            foreach (var v in Unit.Vertices) vertices.Add(Vector3.Transform(v, m));
-            uv.AddRange(Unit.UV);
-            foreach (int i in Unit.Triangles) triangles.Add(b + i);
+            model.Transform = Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(euler ?? Vector3.Zero)) * Matrix4x4.CreateTranslation(at);
+            model.Block(Vector3.Zero, size, Color.White);
+            Count++;
         }
 
         public SceneNode Render(SceneNode parent, string name, Material material)
         {
-            var mesh = new Mesh(name) { Vertices = vertices.ToArray(), UV = uv.ToArray(), Triangles = triangles.ToArray() };
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
             var node = parent.CreateChild(name);
-            Shapes.Render(node, mesh, material);
+            Shapes.Render(node, model.Build(name), material);
             return node;
         }
     }

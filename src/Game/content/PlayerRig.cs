@@ -34,7 +34,7 @@ public static class PlayerRig
     public const string HornNodeName = "Horn Reach";
 
     /// <summary>What counts as ground: the road and the ground around it, the side roads crossing it.</summary>
-    public static int GroundMask => Layers.GetMask("Default", "Player Road", "Side Road");
+    public static int GroundMask => (1 << Layers.Default) | (1 << Layers.PlayerRoad) | (1 << Layers.SideRoad);
 
     /// <summary>
     /// The vehicle with model <paramref name="model"/> (the starting scooter when none) under its holder. Sounds

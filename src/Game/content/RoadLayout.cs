@@ -31,7 +31,4 @@ public static class RoadLayout
 
     /// <summary>Roundabout: radius of the ring's centre line, which the path follows.</summary>
     public const float RoundaboutRadius = 3f;
-
-    /// <summary>Drawbridge deck length; it spans the middle of a three-piece gap from either bank.</summary>
-    public const float HalfBridgeLength = 8f;
 }

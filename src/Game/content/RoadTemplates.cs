@@ -9,16 +9,12 @@ using JunctionDash.Game.Vehicle;
 namespace JunctionDash.Game.Content;
 
 /// <summary>
-/// The player's road pieces with the child layouts the level builder walks: straights, bends, the roundabout,
-/// water, the drawbridge and the breaking road, plus the painted line it puts beside crossings on bends.
+/// The player's road pieces with the child layouts the level builder walks: straights, bends, the roundabout and
+/// the breaking road, plus the painted line it puts beside crossings on bends. The water and the drawbridge are
+/// the crossings' own (see <see cref="CrossingTemplates"/>).
 /// </summary>
 public static class RoadTemplates
 {
-    public const string PlayerRoadLayer = "Player Road";
-    public const string SideRoadLayer = "Side Road";
-    public const string WaterLayer = "Water";
-    public const string IgnoreRaycastLayer = "Ignore Raycast";
-
     private const float L = RoadLayout.GroundLength;
     private const float W = RoadLayout.RoadWidth;
 
@@ -29,8 +25,6 @@ public static class RoadTemplates
         Add(table, TypeRoad.Straight, Straight(m));
         Add(table, TypeRoad.Turn, Turn(m));
         Add(table, TypeRoad.Roundabout, Roundabout(m));
-        Add(table, TypeRoad.Water, Water(m));
-        Add(table, TypeRoad.HalfBridge, HalfBridge(m));
         Add(table, TypeRoad.BreakWays, BreakWays(m));
     }
 
@@ -55,7 +49,7 @@ public static class RoadTemplates
         ways.LocalPosition = new Vector3(0, RoadLayout.WaysHeight, 0);
 
         var strip = ways.CreateChild("Strip");
-        strip.Layer = Layers.NameToLayer(PlayerRoadLayer);
+        strip.Layer = Layers.PlayerRoad;
         float depth = 2 * (RoadLayout.SurfaceHeight - RoadLayout.WaysHeight);
         strip.LocalScale = new Vector3(W, depth, L);
         strip.LocalPosition = new Vector3(0, 0, L * 0.5f);
@@ -76,12 +70,13 @@ public static class RoadTemplates
     {
         var t = new NodeTemplate("Turn");
         t.Root.LocalPosition = new Vector3(0, RoadLayout.SurfaceHeight, 0);
-        t.Root.Layer = Layers.NameToLayer(PlayerRoadLayer);
+        t.Root.Layer = Layers.PlayerRoad;
         var r = Shapes.Render(t.Root, new Mesh("bend"), m.Bend, isStatic: true);
         var bend = t.Root.AddComponent<CustomMesh>();
         bend.size = W;
         bend.spacing = 10;
         bend.meshFilter = r;
+        t.Root.AddComponent<RoadRunOut>();
         return t;
     }
 
@@ -97,7 +92,7 @@ public static class RoadTemplates
         float inner = radius - W * 0.5f, outer = radius + W * 0.5f;
         var t = new NodeTemplate("Roundabout");
         var root = t.Root;
-        root.Layer = Layers.NameToLayer(PlayerRoadLayer);
+        root.Layer = Layers.PlayerRoad;
         var ring = root.AddComponent<Roundabout>();
         ring.offset = new Vector3(0, 0, half);
         ring.spacing = 10;
@@ -122,12 +117,13 @@ public static class RoadTemplates
         var island = root.CreateChild("Island");
         Shapes.Render(island, IslandMesh(inner, RoadLayout.SurfaceHeight), m.Props, isStatic: true);
 
-        // Roads leaving east and west make the ring read as a junction; they only carry dressing-free ground.
+        // Roads leaving east and west make the ring read as a junction; they run out to the edge of the ground
+        // and only carry dressing-free ground.
         foreach (var side in new[] { -1f, 1f })
         {
             var stub = root.CreateChild(side < 0 ? "West Road" : "East Road");
-            stub.Layer = Layers.NameToLayer(SideRoadLayer);
-            const float stubLength = 14f;
+            stub.Layer = Layers.SideRoad;
+            float stubLength = RoadLayout.GroundWidth * 0.5f - (outer - 0.3f);
             stub.LocalPosition = new Vector3(side * (outer - 0.3f + stubLength * 0.5f), RoadLayout.WaysHeight, 0);
             stub.LocalScale = new Vector3(stubLength, 2 * (RoadLayout.SurfaceHeight - RoadLayout.WaysHeight) - 0.01f, W);
             Shapes.Render(stub, StripMesh(), CrossRoadMaterial(m, stubLength), isStatic: true);
@@ -140,91 +136,6 @@ public static class RoadTemplates
         new("roundabout arm", Color.White) { MainTexture = m.CrossRoad.MainTexture, MainTextureScale = new Vector2(length / L, 1) };
 
     /// <summary>
-    /// A stretch of water, trigger "Water" on "Water". Its surface is one ground piece across (x) and long along z,
-    /// so the same piece makes a river laid across the road and, one after another, the water in a gap; a deep
-    /// basin below widens a gap's water without ever showing through the ground. The bank and middle markers
-    /// sit at the height of the road's way points, where the boats carry the road across.
-    /// </summary>
-    public static NodeTemplate Water(WorldMaterials m)
-    {
-        const float surfaceY = 0.3f;
-        const float across = 63f;
-        var t = new NodeTemplate("Water");
-        var root = t.Root;
-        root.Tag = "Water";
-        root.Layer = Layers.NameToLayer(WaterLayer);
-        root.AddComponent<Water>();
-
-        // The root's renderer is the surface the water scrolls: one piece square, so pieces laid in a row never overlap.
-        var surface = new ModelBuilder().TexturedQuad(
-            new Vector3(-L / 2, surfaceY + 0.01f, -L / 2), new Vector3(L / 2, surfaceY + 0.01f, -L / 2),
-            new Vector3(L / 2, surfaceY + 0.01f, L / 2), new Vector3(-L / 2, surfaceY + 0.01f, L / 2),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), Color.White, Vector3.UnitY);
-        Shapes.Render(root, surface.Build("water surface"), m.Water, isStatic: false, castShadows: false);
-
-        var river = root.CreateChild("River");
-        var band = new ModelBuilder().TexturedQuad(
-            new Vector3(-L / 2, surfaceY, -across / 2), new Vector3(L / 2, surfaceY, -across / 2),
-            new Vector3(L / 2, surfaceY, across / 2), new Vector3(-L / 2, surfaceY, across / 2),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, across / L), new Vector2(0, across / L), Color.White, Vector3.UnitY);
-        Shapes.Render(river, band.Build("river"), m.Water, isStatic: true, castShadows: false);
-
-        var basin = root.CreateChild("Basin");
-        var deep = new ModelBuilder().TexturedQuad(
-            new Vector3(-across / 2, -0.1f, -across / 2), new Vector3(across / 2, -0.1f, -across / 2),
-            new Vector3(across / 2, -0.1f, across / 2), new Vector3(-across / 2, -0.1f, across / 2),
-            new Vector2(0, 0), new Vector2(across / L, 0), new Vector2(across / L, across / L), new Vector2(0, across / L), Color.White, Vector3.UnitY);
-        Shapes.Render(basin, deep.Build("water basin"), m.WaterDeep, isStatic: true, castShadows: false);
-
-        var volume = root.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.size = new Vector3(L, 1.5f, across);
-        volume.center = new Vector3(0, surfaceY - 0.75f, 0);
-
-        // The builder lays gap water 4.75 below the way points: the markers sit back up at way-point height.
-        Marker(root, "first", new Vector3(-20, 4.75f, 0));
-        Marker(root, "mid", new Vector3(0, 4.75f, 0));
-        Marker(root, "last", new Vector3(20, 4.75f, 0));
-        return t;
-    }
-
-    /// <summary>
-    /// A drawbridge: the root is the hinge (<c>MovableBridge</c> tilts it), the deck runs 8 along +z from it with
-    /// its top at the hinge, which the builder places at the road surface.
-    /// </summary>
-    public static NodeTemplate HalfBridge(WorldMaterials m)
-    {
-        const float len = RoadLayout.HalfBridgeLength;
-        var t = new NodeTemplate("HalfBridge");
-        var root = t.Root;
-        root.AddComponent<MovableBridge>();
-
-        var deck = root.CreateChild("Deck");
-        deck.Layer = Layers.NameToLayer(PlayerRoadLayer);
-        var box = deck.AddComponent<BoxCollider>();
-        box.size = new Vector3(W, 0.4f, len);
-        box.center = new Vector3(0, -0.2f, len * 0.5f);
-        var b = new ModelBuilder();
-        var plank = ModelBuilder.Hex("#B07A4A");
-        for (int i = 0; i < 16; i++)
-        {
-            float z0 = i * len / 16f;
-            b.Box(new Vector3(0, -0.2f, z0 + len / 32f), new Vector3(W, 0.4f, len / 16f - 0.04f), ModelBuilder.Shade(plank, i % 2 == 0 ? 1f : 0.9f));
-        }
-        var rail = ModelBuilder.Hex("#D9453B");
-        foreach (var x in new[] { -W / 2 + 0.08f, W / 2 - 0.08f })
-        {
-            b.Box(new Vector3(x, 0.32f, len * 0.5f), new Vector3(0.12f, 0.1f, len), rail);
-            for (int i = 0; i <= 4; i++) b.Box(new Vector3(x, 0.14f, 0.3f + i * (len - 0.6f) / 4), new Vector3(0.1f, 0.3f, 0.1f), Color.White);
-        }
-        // The hinge drum and the two posts that carry it.
-        b.CylinderX(new Vector3(0, -0.15f, 0), 0.28f, W + 0.5f, 10, ModelBuilder.Hex("#5D6470"));
-        foreach (var x in new[] { -W / 2 - 0.35f, W / 2 + 0.35f }) b.Box(new Vector3(x, 0.1f, 0), new Vector3(0.3f, 1.2f, 0.5f), ModelBuilder.Hex("#E9E4D8"));
-        Shapes.Render(deck, b.Build("drawbridge"), m.Props, isStatic: false);
-        return t;
-    }
-
-    /// <summary>
     /// A road piece over a one-piece gap that breaks under the vehicle: <c>boxCollider</c> on the root holds the
     /// car, <c>road</c> shows the cracked deck, <c>broken</c> keeps the loose slabs hidden until they fall.
     /// </summary>
@@ -232,7 +143,7 @@ public static class RoadTemplates
     {
         var t = new NodeTemplate("BreakWays");
         var root = t.Root;
-        root.Layer = Layers.NameToLayer(PlayerRoadLayer);
+        root.Layer = Layers.PlayerRoad;
         var rb = root.AddComponent<RoadBreak>();
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(W, 2 * (RoadLayout.SurfaceHeight - RoadLayout.WaysHeight), L);
@@ -241,11 +152,11 @@ public static class RoadTemplates
         var slabs = Slabs();
         var road = root.CreateChild("Road");
         var b = new ModelBuilder();
-        foreach (var (centre, size, shade) in slabs) b.Box(centre, size, ModelBuilder.Shade(ModelBuilder.Hex("#8E8A84"), shade));
+        foreach (var (centre, size, shade) in slabs) b.Box(centre, size, ModelBuilder.Shade(Palette.CrackedSlab, shade));
         // Warning stripes at both ends.
         for (int i = 0; i < 6; i++)
         {
-            var c = i % 2 == 0 ? ModelBuilder.Hex("#F2C230") : ModelBuilder.Hex("#2B2B2E");
+            var c = i % 2 == 0 ? Palette.Hazard : Palette.HazardDark;
             foreach (var z in new[] { -L / 2 + 0.12f, L / 2 - 0.12f })
                 b.Box(new Vector3(-W / 2 + W / 12 + i * W / 6, 0.255f, z), new Vector3(W / 6, 0.01f, 0.2f), c);
         }
@@ -257,9 +168,9 @@ public static class RoadTemplates
         foreach (var (centre, size, shade) in slabs)
         {
             var piece = broken.CreateChild("Slab");
-            piece.Layer = Layers.NameToLayer(IgnoreRaycastLayer);
+            piece.Layer = Layers.IgnoreRaycast;
             piece.LocalPosition = centre;
-            var pb = new ModelBuilder().Box(Vector3.Zero, size, ModelBuilder.Shade(ModelBuilder.Hex("#8E8A84"), shade), bottom: true);
+            var pb = new ModelBuilder().Box(Vector3.Zero, size, ModelBuilder.Shade(Palette.CrackedSlab, shade), bottom: true);
             Shapes.Render(piece, pb.Build("slab"), m.Props, isStatic: false);
             var pc = piece.AddComponent<BoxCollider>();
             pc.size = size;
@@ -308,8 +219,7 @@ public static class RoadTemplates
     {
         var mesh = PrimitiveMeshes.Box("ground block");
         var colors = new Color[mesh.Vertices.Length];
-        var earth = new Color(0.8f, 0.69f, 0.58f);
-        for (int i = 0; i < colors.Length; i++) colors[i] = i < 4 ? Color.White : earth;
+        for (int i = 0; i < colors.Length; i++) colors[i] = i < 4 ? Color.White : Palette.Earth;
         mesh.Colors = colors;
         return mesh;
     }
@@ -334,14 +244,14 @@ public static class RoadTemplates
             float a = 2 * MathF.PI * (i + 0.5f) / kerbs;
             var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
-            b.Box(d * (ringInner - 0.1f) + new Vector3(0, surface + 0.08f, 0), new Vector3(0.2f, 0.16f, 2 * MathF.PI * ringInner / kerbs), i % 2 == 0 ? ModelBuilder.Hex("#E04B3F") : Color.White, q);
+            b.Box(d * (ringInner - 0.1f) + new Vector3(0, surface + 0.08f, 0), new Vector3(0.2f, 0.16f, 2 * MathF.PI * ringInner / kerbs), i % 2 == 0 ? Palette.KerbRed : Color.White, q);
         }
-        b.Cylinder(new Vector3(0, surface, 0), ringInner - 0.2f, ringInner - 0.3f, 0.22f, 16, ModelBuilder.Hex("#6DBE4B"));
-        b.Cylinder(new Vector3(0, surface + 0.22f, 0), 0.75f, 0.55f, 0.18f, 12, ModelBuilder.Hex("#5AAE3E"));
+        b.Cylinder(new Vector3(0, surface, 0), ringInner - 0.2f, ringInner - 0.3f, 0.22f, 16, Palette.IslandGrass);
+        b.Cylinder(new Vector3(0, surface + 0.22f, 0), 0.75f, 0.55f, 0.18f, 12, Palette.IslandMound);
         // A little tree in the middle and flowers round it.
-        b.Cylinder(new Vector3(0, surface + 0.4f, 0), 0.08f, 0.06f, 0.6f, 6, ModelBuilder.Hex("#8A5A3B"));
-        b.Rock(new Vector3(0, surface + 1.15f, 0), new Vector3(0.9f, 0.9f, 0.9f), 3, ModelBuilder.Hex("#3F8F3A"), 0.15f);
-        Color[] flowers = [ModelBuilder.Hex("#F6D743"), ModelBuilder.Hex("#F08FB5"), Color.White, ModelBuilder.Hex("#F4A340")];
+        b.Cylinder(new Vector3(0, surface + 0.4f, 0), 0.08f, 0.06f, 0.6f, 6, Palette.Bark);
+        b.Rock(new Vector3(0, surface + 1.15f, 0), new Vector3(0.9f, 0.9f, 0.9f), 3, Palette.IslandTree, 0.15f);
+        Color[] flowers = [Palette.Marigold, Palette.Peony, Color.White, Palette.Apricot];
         for (int i = 0; i < 10; i++)
         {
             float a = i * 2 * MathF.PI / 10 + 0.3f;

@@ -4,7 +4,7 @@ using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
-using P = JunctionDash.Game.Content.TrafficPaint;
+using P = JunctionDash.Game.Content.Palette;
 
 namespace JunctionDash.Game.Content;
 
@@ -38,14 +38,13 @@ internal static class TrafficRoads
     private const float VergeDepth = 10;
     private const float SecondRoadYaw = 45;
 
-    private static readonly Color Separator = new(0.98f, 0.84f, 0.2f);
 
     public static Material RoadMaterial(string name, int lanes, Vector2 scale) =>
-        new(name, Color.White) { MainTexture = TrafficTextures.Lanes(lanes, lanes == 2 ? Separator : P.White), MainTextureScale = scale };
+        new(name, Color.White) { MainTexture = TrafficTextures.Lanes(lanes, lanes == 2 ? P.LaneYellow : P.White), MainTextureScale = scale };
 
-    public static void AddTo(SpawnerTable table, TrafficPaint paint)
+    public static void AddTo(SpawnerTable table, ModelMaterials paint)
     {
-        var verge = new Material("crossing verge", new Color(0.56f, 0.78f, 0.42f));
+        var verge = new Material("crossing verge", P.Verge);
         table.roadInfos.Add(new RoadInfo { type = TypeRoad.Side, road = Side(verge) });
         table.roadInfos.Add(new RoadInfo { type = TypeRoad.SideRoundabout, road = SideRoundabout(paint) });
         table.roadInfos.Add(new RoadInfo { type = TypeRoad.SideHighWay, road = SideHighWay(paint) });
@@ -84,7 +83,7 @@ internal static class TrafficRoads
     /// A road that swings round in a wide arc and meets the player's road once, at the arc's apex; two planted
     /// islands sit in the hollow on either side of the player's road.
     /// </summary>
-    private static NodeTemplate SideRoundabout(TrafficPaint paint)
+    private static NodeTemplate SideRoundabout(ModelMaterials paint)
     {
         var t = new NodeTemplate("SideRoundabout");
         var root = t.Root;
@@ -108,7 +107,7 @@ internal static class TrafficRoads
         ring.offset = new Vector3(0, 0, -apex + CrossBeforeEnd);
 
         CurvedSurface(root, curve, RoadWidth, RoadMaterial("side roundabout road", 2, Vector2.One));
-        var islands = new LowPolyModel();
+        var islands = new ModelBuilder();
         foreach (float z in new[] { -10f, 10f })
         {
             var edge = curve.MinBy(p => MathF.Abs(p.Z - z));
@@ -119,7 +118,7 @@ internal static class TrafficRoads
     }
 
     /// <summary>A wide three-lane road that sweeps across the player's road in an S, with rails away from the crossing.</summary>
-    private static NodeTemplate SideHighWay(TrafficPaint paint)
+    private static NodeTemplate SideHighWay(ModelMaterials paint)
     {
         var t = new NodeTemplate("SideHighWay");
         var root = t.Root;
@@ -137,7 +136,7 @@ internal static class TrafficRoads
 
         var curve = Sample(k => CustomMesh.GetCubicPoint(c[0], c[1], c[2], c[3], k));
         CurvedSurface(root, curve, HighWayWidth, RoadMaterial("side highway road", 3, Vector2.One));
-        var rails = new LowPolyModel();
+        var rails = new ModelBuilder();
         for (int i = 0; i + 1 < curve.Count; i++)
         {
             var a = curve[i];
@@ -148,8 +147,8 @@ internal static class TrafficRoads
             rails.Beam(a + n, b + n, 0.45f, 0.1f, P.Silver).Beam(a - n, b - n, 0.45f, 0.1f, P.Silver);
             if (i % 4 == 0)
             {
-                rails.Box(a + n + new Vector3(0, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.12f), P.Trim);
-                rails.Box(a - n + new Vector3(0, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.12f), P.Trim);
+                rails.Block(a + n + new Vector3(0, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.12f), P.Trim);
+                rails.Block(a - n + new Vector3(0, 0.2f, 0), new Vector3(0.12f, 0.4f, 0.12f), P.Trim);
             }
         }
         Shapes.Render(root.CreateChild("Rails"), rails.Build("rails"), paint.body, isStatic: true);
@@ -171,12 +170,12 @@ internal static class TrafficRoads
         // Drawn a hair above the first road where the two overlap.
         float secondTop = AsteriskTop + 0.004f;
         StraightLane(second, secondTop);
-        FlatRoad(second, secondTop, RoadMaterial("asterisk road", 2, Vector2.One));
+        FlatRoad(second, secondTop, RoadMaterial("asterisk road", 2, Vector2.One), JunctionHalfLength);
 
         var road = root.AddComponent<SideRoad>();
         road.typeCars = [TypeCar.Car, TypeCar.Random, TypeCar.Taxi];
         StraightLane(root, AsteriskTop);
-        FlatRoad(root, AsteriskTop, RoadMaterial("asterisk road", 2, Vector2.One));
+        FlatRoad(root, AsteriskTop, RoadMaterial("asterisk road", 2, Vector2.One), JunctionHalfLength);
         return t;
     }
 
@@ -191,10 +190,20 @@ internal static class TrafficRoads
         lane.p1 = Marker(node, "p1", new Vector3(0, top, LaneLength * 0.5f));
     }
 
-    /// <summary>A thin surface laid over the player's road, with a matching thin collider.</summary>
-    private static void FlatRoad(SceneNode node, float top, Material material)
+    /// <summary>
+    /// How far along each road of an asterisk the junction reaches: to the farthest corner of the diamond where the
+    /// two cross (which also holds the player's road), plus a hand.
+    /// </summary>
+    public static readonly float JunctionHalfLength =
+        RoadWidth * 0.5f / MathF.Tan(SecondRoadYaw * Euler.Deg2Rad) + RoadWidth * 0.5f / MathF.Sin(SecondRoadYaw * Euler.Deg2Rad) + 0.1f;
+
+    /// <summary>
+    /// A thin surface laid over the player's road, with a matching thin collider; plain asphalt without markings
+    /// for <paramref name="junctionHalf"/> either side of the node, where other roads cross it.
+    /// </summary>
+    private static void FlatRoad(SceneNode node, float top, Material material, float junctionHalf = 0)
     {
-        Shapes.Render(node, Slab(RoadWidth * 0.5f, LaneLength * 0.5f, top, 0.04f, LaneLength / DashLength), material, isStatic: true, castShadows: false);
+        Shapes.Render(node, Slab(RoadWidth * 0.5f, LaneLength * 0.5f, top, 0.04f, LaneLength / DashLength, junctionHalf), material, isStatic: true, castShadows: false);
         Collider(node, new Vector3(0, top - 0.02f, 0), new Vector3(RoadWidth, 0.04f, LaneLength));
     }
 
@@ -242,13 +251,13 @@ internal static class TrafficRoads
     }
 
     /// <summary>A planted roundabout island: a kerbed grass disc with a tree.</summary>
-    private static void Island(LowPolyModel m, Vector3 at)
+    private static void Island(ModelBuilder m, Vector3 at)
     {
-        m.Cylinder(at + new Vector3(0, 0.06f, 0), Vector3.UnitY, 2.5f, 0.16f, 16, P.White);
-        m.Cylinder(at + new Vector3(0, 0.1f, 0), Vector3.UnitY, 2.3f, 0.2f, 16, new Color(0.4f, 0.75f, 0.35f));
-        m.Cylinder(at + new Vector3(0, 0.7f, 0), Vector3.UnitY, 0.16f, 1.1f, 6, P.Brown);
-        m.Ball(at + new Vector3(0, 1.55f, 0), 0.8f, new Color(0.25f, 0.62f, 0.3f));
-        m.Ball(at + new Vector3(0.5f, 1.25f, 0.3f), 0.5f, new Color(0.32f, 0.7f, 0.33f));
+        m.Prism(at + new Vector3(0, 0.06f, 0), Vector3.UnitY, 2.5f, 0.16f, 16, P.White);
+        m.Prism(at + new Vector3(0, 0.1f, 0), Vector3.UnitY, 2.3f, 0.2f, 16, P.Lawn);
+        m.Prism(at + new Vector3(0, 0.7f, 0), Vector3.UnitY, 0.16f, 1.1f, 6, P.Brown);
+        m.Ball(at + new Vector3(0, 1.55f, 0), 0.8f, P.Hedge);
+        m.Ball(at + new Vector3(0.5f, 1.25f, 0.3f), 0.5f, P.HedgeLight);
         foreach (float a in new[] { 0.5f, 2.3f, 4.1f })
             m.Ball(at + new Vector3(MathF.Cos(a) * 1.5f, 0.3f, MathF.Sin(a) * 1.5f), 0.22f, P.Pink);
     }
@@ -257,24 +266,41 @@ internal static class TrafficRoads
     /// A box-shaped road piece: the top carries the markings, u along z (scaled by <paramref name="uLength"/>)
     /// and v across x; the sides show plain asphalt.
     /// </summary>
-    private static Mesh Slab(float hx, float hz, float top, float thickness, float uLength)
+    private static Mesh Slab(float hx, float hz, float top, float thickness, float uLength, float junctionHalf = 0)
     {
-        var b = new TrafficSurface();
+        var b = new ModelBuilder();
         float bottom = top - thickness;
-        b.Quad(new(-hx, top, -hz), new(hx, top, -hz), new(hx, top, hz), new(-hx, top, hz), Vector3.UnitY,
-            new(0, 0), new(0, 1), new(uLength, 1), new(uLength, 0));
-        var plain = new Vector2(0.8f, 0.25f);
-        b.Quad(new(-hx, bottom, -hz), new(-hx, top, -hz), new(-hx, top, hz), new(-hx, bottom, hz), -Vector3.UnitX, plain);
-        b.Quad(new(hx, bottom, -hz), new(hx, top, -hz), new(hx, top, hz), new(hx, bottom, hz), Vector3.UnitX, plain);
-        b.Quad(new(-hx, bottom, hz), new(-hx, top, hz), new(hx, top, hz), new(hx, bottom, hz), Vector3.UnitZ, plain);
-        b.Quad(new(-hx, bottom, -hz), new(-hx, top, -hz), new(hx, top, -hz), new(hx, bottom, -hz), -Vector3.UnitZ, plain);
+        // The markings run on through both ends, the same dash phase either side of a junction cut from the middle.
+        float U(float z) => uLength * (z + hz) / (2 * hz);
+        void Marked(float z0, float z1) => b.TexturedQuad(new(-hx, top, z0), new(hx, top, z0), new(hx, top, z1), new(-hx, top, z1),
+            new(U(z0), 0), new(U(z0), 1), new(U(z1), 1), new(U(z1), 0), Color.White, Vector3.UnitY);
+        if (junctionHalf <= 0)
+        {
+            Marked(-hz, hz);
+        }
+        else
+        {
+            Marked(-hz, -junctionHalf);
+            Plain(b, new(-hx, top, -junctionHalf), new(hx, top, -junctionHalf), new(hx, top, junctionHalf), new(-hx, top, junctionHalf), Vector3.UnitY);
+            Marked(junctionHalf, hz);
+        }
+        Plain(b, new(-hx, bottom, -hz), new(-hx, top, -hz), new(-hx, top, hz), new(-hx, bottom, hz), -Vector3.UnitX);
+        Plain(b, new(hx, bottom, -hz), new(hx, top, -hz), new(hx, top, hz), new(hx, bottom, hz), Vector3.UnitX);
+        Plain(b, new(-hx, bottom, hz), new(-hx, top, hz), new(hx, top, hz), new(hx, bottom, hz), Vector3.UnitZ);
+        Plain(b, new(-hx, bottom, -hz), new(-hx, top, -hz), new(hx, top, -hz), new(hx, bottom, -hz), -Vector3.UnitZ);
         return b.Build("crossing slab");
+    }
+
+    // A side face showing one spot of plain asphalt, not the markings.
+    private static void Plain(ModelBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3 s, Vector3 outward)
+    {
+        var uv = new Vector2(0.8f, 0.25f);
+        b.TexturedQuad(p, q, r, s, uv, uv, uv, uv, Color.White, outward);
     }
 
     private static Mesh Ribbon(List<Vector3> curve, float width, float uPerUnit)
     {
-        var b = new TrafficSurface();
-        var plain = new Vector2(0.8f, 0.25f);
+        var b = new ModelBuilder();
         float u = 0;
         for (int i = 0; i + 1 < curve.Count; i++)
         {
@@ -283,10 +309,10 @@ internal static class TrafficRoads
             var np = Side(i == 0 ? q - p : q - curve[i - 1]) * (width * 0.5f);
             var nq = Side(i + 2 < curve.Count ? curve[i + 2] - p : q - p) * (width * 0.5f);
             float du = Vector3.Distance(p, q) * uPerUnit;
-            b.Quad(p + np, p - np, q - nq, q + nq, Vector3.UnitY, new(u, 1), new(u, 0), new(u + du, 0), new(u + du, 1));
+            b.TexturedQuad(p + np, p - np, q - nq, q + nq, new(u, 1), new(u, 0), new(u + du, 0), new(u + du, 1), Color.White, Vector3.UnitY);
             var down = new Vector3(0, 0.3f, 0);
-            b.Quad(p + np - down, p + np, q + nq, q + nq - down, np, plain);
-            b.Quad(p - np - down, p - np, q - nq, q - nq - down, -np, plain);
+            Plain(b, p + np - down, p + np, q + nq, q + nq - down, np);
+            Plain(b, p - np - down, p - np, q - nq, q - nq - down, -np);
             u += du;
         }
         return b.Build("crossing ribbon");

@@ -22,7 +22,7 @@ public static class TrafficTemplates
     public static void AddTo(SpawnerTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var paint = new TrafficPaint();
+        var paint = new ModelMaterials();
         var resources = World.CurrentOrNull?.Resources;
         TrafficVehicles.AddTo(table, paint, resources?.Load<AudioClip>(HornResource), resources?.Load<AudioClip>(TrainResource));
         TrafficRoads.AddTo(table, paint);

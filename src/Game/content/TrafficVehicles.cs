@@ -6,7 +6,7 @@ using JunctionDash.Engine.Physics;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Level;
 using JunctionDash.Game.Traffic;
-using P = JunctionDash.Game.Content.TrafficPaint;
+using P = JunctionDash.Game.Content.Palette;
 
 namespace JunctionDash.Game.Content;
 
@@ -18,7 +18,7 @@ internal static class TrafficVehicles
 {
     private const float WheelRadius = 0.25f;
 
-    private sealed record Look(string Name, LowPolyModel Body, LowPolyModel? Glass);
+    private sealed record Look(string Name, ModelBuilder Body, ModelBuilder? Glass);
 
     /// <summary>The parts every model of one kind shares: its collider, its weight and where its rider sits.</summary>
     private sealed record Frame(Vector3 Centre, Vector3 Size, float Mass, Vector3 Seat);
@@ -30,7 +30,7 @@ internal static class TrafficVehicles
     private static readonly Frame BusFrame = new(new Vector3(0, 0.98f, 0), new Vector3(1.2f, 1.35f, 4f), 3.5f, new Vector3(-0.35f, 0.72f, 1.62f));
     private static readonly Frame BikeFrame = new(new Vector3(0, 0.7f, 0), new Vector3(0.45f, 0.8f, 1.5f), 1f, new Vector3(0, 0.56f, -0.12f));
 
-    public static void AddTo(SpawnerTable table, TrafficPaint paint, AudioClip? horn, AudioClip? rumble)
+    public static void AddTo(SpawnerTable table, ModelMaterials paint, AudioClip? horn, AudioClip? rumble)
     {
         table.infoList.Add(Info(SpawnerType.Car, Vehicle("Car", CarFrame, paint, horn, P.Blue,
             new Look("Sedan", Sedan(P.Red), SedanGlass()),
@@ -62,7 +62,7 @@ internal static class TrafficVehicles
 
     // ---------------------------------------------------------------- assembly
 
-    private static NodeTemplate Vehicle(string name, Frame frame, TrafficPaint paint, AudioClip? horn, Color shirt, params Look[] looks)
+    private static NodeTemplate Vehicle(string name, Frame frame, ModelMaterials paint, AudioClip? horn, Color shirt, params Look[] looks)
     {
         var t = new NodeTemplate(name);
         var root = t.Root;
@@ -74,6 +74,7 @@ internal static class TrafficVehicles
         var variants = looks.Select(l => Model(root, l, paint)).ToArray();
         if (variants.Length > 1) root.AddComponent<TrafficLook>().variants = variants;
         car.human = Rider(root, frame.Seat, shirt, helmet: frame == BikeFrame, paint);
+        car.coinMounts = variants.Select(v => CoinMount(v, car.human)).ToArray();
         car.ragdoll = Ragdoll(name + " Ragdoll", shirt, paint);
         return t;
     }
@@ -99,7 +100,7 @@ internal static class TrafficVehicles
         source.volume = 0.6f;
     }
 
-    private static SceneNode Model(SceneNode root, Look look, TrafficPaint paint)
+    private static SceneNode Model(SceneNode root, Look look, ModelMaterials paint)
     {
         var node = root.CreateChild(look.Name);
         Shapes.Render(node, look.Body.Build(look.Name), paint.body);
@@ -107,24 +108,48 @@ internal static class TrafficVehicles
         return node;
     }
 
+    /// <summary>
+    /// A mount over the highest point of a body (lamps, signs and the rider's head included), centred along its
+    /// length, so a coin group riding there clears the roof wherever the body is tall.
+    /// </summary>
+    private static SceneNode CoinMount(SceneNode look, SceneNode rider)
+    {
+        float top = 0, front = float.MinValue, back = float.MaxValue;
+        // The body, its glass and the rider each draw from a node straight under the root, unturned.
+        foreach (var node in new[] { look, rider })
+        {
+            foreach (var r in node.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                var b = r.mesh!.Bounds;
+                top = MathF.Max(top, b.Max.Y + r.Node.Position.Y);
+                if (node != look) continue;
+                front = MathF.Max(front, b.Max.Z);
+                back = MathF.Min(back, b.Min.Z);
+            }
+        }
+        var mount = look.CreateChild("Coin Mount");
+        mount.LocalPosition = new Vector3(0, top + PickupTemplates.RoofClearance, (front + back) * 0.5f);
+        return mount;
+    }
+
     /// <summary>A seated driver: shirt, arms on the wheel, head and hair (or a helmet on a motorbike).</summary>
-    private static SceneNode Rider(SceneNode root, Vector3 seat, Color shirt, bool helmet, TrafficPaint paint)
+    private static SceneNode Rider(SceneNode root, Vector3 seat, Color shirt, bool helmet, ModelMaterials paint)
     {
         var node = root.CreateChild("Driver");
         node.LocalPosition = seat;
-        var m = new LowPolyModel()
-            .Box(new Vector3(0, 0.15f, 0), new Vector3(0.32f, 0.26f, 0.2f), shirt)
-            .Box(new Vector3(0.19f, 0.18f, 0.12f), new Vector3(0.08f, 0.08f, 0.26f), shirt)
-            .Box(new Vector3(-0.19f, 0.18f, 0.12f), new Vector3(0.08f, 0.08f, 0.26f), shirt)
+        var m = new ModelBuilder()
+            .Block(new Vector3(0, 0.15f, 0), new Vector3(0.32f, 0.26f, 0.2f), shirt)
+            .Block(new Vector3(0.19f, 0.18f, 0.12f), new Vector3(0.08f, 0.08f, 0.26f), shirt)
+            .Block(new Vector3(-0.19f, 0.18f, 0.12f), new Vector3(0.08f, 0.08f, 0.26f), shirt)
             .Ball(new Vector3(0, 0.37f, 0.01f), 0.11f, P.Skin);
-        if (helmet) m.Ball(new Vector3(0, 0.4f, -0.01f), 0.125f, P.White).Box(new Vector3(0, 0.37f, 0.1f), new Vector3(0.16f, 0.06f, 0.04f), P.Dark);
-        else m.Box(new Vector3(0, 0.46f, -0.02f), new Vector3(0.2f, 0.05f, 0.2f), P.Hair);
+        if (helmet) m.Ball(new Vector3(0, 0.4f, -0.01f), 0.125f, P.White).Block(new Vector3(0, 0.37f, 0.1f), new Vector3(0.16f, 0.06f, 0.04f), P.Dark);
+        else m.Block(new Vector3(0, 0.46f, -0.02f), new Vector3(0.2f, 0.05f, 0.2f), P.Hair);
         Shapes.Render(node, m.Build("driver"), paint.body);
         return node;
     }
 
     /// <summary>The thrown rider: one tumbling body, spawned above the vehicle so it clears the wreck.</summary>
-    private static NodeTemplate Ragdoll(string name, Color shirt, TrafficPaint paint)
+    private static NodeTemplate Ragdoll(string name, Color shirt, ModelMaterials paint)
     {
         var t = new NodeTemplate(name);
         t.Root.Layer = Layers.IgnoreRaycast;
@@ -136,19 +161,19 @@ internal static class TrafficVehicles
         rb.angularDrag = 0.3f;
         var box = body.AddComponent<BoxCollider>();
         box.size = new Vector3(0.42f, 0.8f, 0.26f);
-        var m = new LowPolyModel()
-            .Box(new Vector3(-0.09f, -0.24f, 0), new Vector3(0.12f, 0.3f, 0.13f), P.Denim)
-            .Box(new Vector3(0.09f, -0.24f, 0), new Vector3(0.12f, 0.3f, 0.13f), P.Denim)
-            .Box(new Vector3(0, 0.07f, 0), new Vector3(0.32f, 0.32f, 0.2f), shirt)
-            .Box(new Vector3(-0.21f, 0.06f, 0), new Vector3(0.08f, 0.3f, 0.08f), shirt)
-            .Box(new Vector3(0.21f, 0.06f, 0), new Vector3(0.08f, 0.3f, 0.08f), shirt)
+        var m = new ModelBuilder()
+            .Block(new Vector3(-0.09f, -0.24f, 0), new Vector3(0.12f, 0.3f, 0.13f), P.Denim)
+            .Block(new Vector3(0.09f, -0.24f, 0), new Vector3(0.12f, 0.3f, 0.13f), P.Denim)
+            .Block(new Vector3(0, 0.07f, 0), new Vector3(0.32f, 0.32f, 0.2f), shirt)
+            .Block(new Vector3(-0.21f, 0.06f, 0), new Vector3(0.08f, 0.3f, 0.08f), shirt)
+            .Block(new Vector3(0.21f, 0.06f, 0), new Vector3(0.08f, 0.3f, 0.08f), shirt)
             .Ball(new Vector3(0, 0.32f, 0), 0.12f, P.Skin)
-            .Box(new Vector3(0, 0.42f, -0.02f), new Vector3(0.22f, 0.05f, 0.22f), P.Hair);
+            .Block(new Vector3(0, 0.42f, -0.02f), new Vector3(0.22f, 0.05f, 0.22f), P.Hair);
         Shapes.Render(body, m.Build("ragdoll"), paint.body);
         return t;
     }
 
-    private static NodeTemplate Train(string name, string keyLogs, TrafficPaint paint, AudioClip? rumble, Color engine, Color stripe, Color[] wagons)
+    private static NodeTemplate Train(string name, string keyLogs, ModelMaterials paint, AudioClip? rumble, Color engine, Color stripe, Color[] wagons)
     {
         var t = new NodeTemplate(name);
         var root = t.Root;
@@ -169,18 +194,19 @@ internal static class TrafficVehicles
         source.playOnAwake = true;
         source.volume = 0.7f;
 
-        var body = new LowPolyModel();
-        var glass = new LowPolyModel();
+        var body = new ModelBuilder();
+        var glass = new ModelBuilder();
         Locomotive(body, glass, engine, stripe);
         for (int k = 0; k < wagons.Length; k++) Wagon(body, glass, -wagonStep * (k + 1), wagons[k], stripe);
-        Model(root, new Look(name + " Body", body, glass), paint);
+        var model = Model(root, new Look(name + " Body", body, glass), paint);
         train.human = Rider(root, frame.Seat, P.Blue, helmet: false, paint);
+        train.coinMounts = [CoinMount(model, train.human)];
         return t;
     }
 
     // ---------------------------------------------------------------- cars
 
-    private static LowPolyModel Wheels(LowPolyModel m, float x, float[] zs, float radius = WheelRadius, float width = 0.2f)
+    private static ModelBuilder Wheels(ModelBuilder m, float x, float[] zs, float radius = WheelRadius, float width = 0.2f)
     {
         foreach (float z in zs)
         {
@@ -191,152 +217,152 @@ internal static class TrafficVehicles
     }
 
     /// <summary>Bumpers, head lamps and tail lamps at the two ends of a body.</summary>
-    private static LowPolyModel Ends(LowPolyModel m, float halfWidth, float front, float back, float lampY)
+    private static ModelBuilder Ends(ModelBuilder m, float halfWidth, float front, float back, float lampY)
     {
-        m.Box(new Vector3(0, 0.3f, front + 0.02f), new Vector3(halfWidth * 2 + 0.04f, 0.12f, 0.1f), P.Trim);
-        m.Box(new Vector3(0, 0.3f, back - 0.02f), new Vector3(halfWidth * 2 + 0.04f, 0.12f, 0.1f), P.Trim);
+        m.Block(new Vector3(0, 0.3f, front + 0.02f), new Vector3(halfWidth * 2 + 0.04f, 0.12f, 0.1f), P.Trim);
+        m.Block(new Vector3(0, 0.3f, back - 0.02f), new Vector3(halfWidth * 2 + 0.04f, 0.12f, 0.1f), P.Trim);
         foreach (float side in new[] { -1f, 1f })
         {
-            m.Box(new Vector3(side * (halfWidth - 0.18f), lampY, front + 0.005f), new Vector3(0.22f, 0.1f, 0.02f), P.Head);
-            m.Box(new Vector3(side * (halfWidth - 0.16f), lampY, back - 0.005f), new Vector3(0.18f, 0.09f, 0.02f), P.Tail);
+            m.Block(new Vector3(side * (halfWidth - 0.18f), lampY, front + 0.005f), new Vector3(0.22f, 0.1f, 0.02f), P.HeadLamp);
+            m.Block(new Vector3(side * (halfWidth - 0.16f), lampY, back - 0.005f), new Vector3(0.18f, 0.09f, 0.02f), P.TailLamp);
         }
         return m;
     }
 
-    private static LowPolyModel Sedan(Color c)
+    private static ModelBuilder Sedan(Color c)
     {
-        var m = Wheels(new LowPolyModel(), 0.5f, [0.7f, -0.7f]);
-        m.Box(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2.2f), c);
-        m.Box(new Vector3(0, 1.04f, -0.12f), new Vector3(0.86f, 0.06f, 0.86f), c);
+        var m = Wheels(new ModelBuilder(), 0.5f, [0.7f, -0.7f]);
+        m.Block(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2.2f), c);
+        m.Block(new Vector3(0, 1.04f, -0.12f), new Vector3(0.86f, 0.06f, 0.86f), c);
         return Ends(m, 0.55f, 1.1f, -1.1f, 0.55f);
     }
 
-    private static LowPolyModel SedanGlass() => new LowPolyModel().Taper(new Vector3(0, 0.68f, -0.1f), new Vector2(1, 1.25f), new Vector2(0.84f, 0.84f), 0.33f, -0.02f, Color.White);
+    private static ModelBuilder SedanGlass() => new ModelBuilder().Taper(new Vector3(0, 0.68f, -0.1f), new Vector2(1, 1.25f), new Vector2(0.84f, 0.84f), 0.33f, -0.02f, Color.White);
 
-    private static LowPolyModel Hatchback(Color c)
+    private static ModelBuilder Hatchback(Color c)
     {
-        var m = Wheels(new LowPolyModel(), 0.5f, [0.65f, -0.62f]);
-        m.Box(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2f), c);
-        m.Box(new Vector3(0, 1.07f, -0.32f), new Vector3(0.88f, 0.06f, 1.02f), c);
+        var m = Wheels(new ModelBuilder(), 0.5f, [0.65f, -0.62f]);
+        m.Block(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2f), c);
+        m.Block(new Vector3(0, 1.07f, -0.32f), new Vector3(0.88f, 0.06f, 1.02f), c);
         return Ends(m, 0.55f, 1f, -1f, 0.55f);
     }
 
-    private static LowPolyModel HatchbackGlass() => new LowPolyModel().Taper(new Vector3(0, 0.68f, -0.22f), new Vector2(1, 1.4f), new Vector2(0.86f, 1.02f), 0.36f, -0.1f, Color.White);
+    private static ModelBuilder HatchbackGlass() => new ModelBuilder().Taper(new Vector3(0, 0.68f, -0.22f), new Vector2(1, 1.4f), new Vector2(0.86f, 1.02f), 0.36f, -0.1f, Color.White);
 
-    private static LowPolyModel Coupe(Color c, Color stripe)
+    private static ModelBuilder Coupe(Color c, Color stripe)
     {
-        var m = Wheels(new LowPolyModel(), 0.5f, [0.75f, -0.72f], 0.24f);
-        m.Box(new Vector3(0, 0.42f, 0), new Vector3(1.1f, 0.34f, 2.3f), c);
-        m.Box(new Vector3(0, 0.595f, 0.2f), new Vector3(0.24f, 0.01f, 1.9f), stripe);
-        m.Box(new Vector3(0, 0.89f, -0.32f), new Vector3(0.8f, 0.05f, 0.6f), c);
+        var m = Wheels(new ModelBuilder(), 0.5f, [0.75f, -0.72f], 0.24f);
+        m.Block(new Vector3(0, 0.42f, 0), new Vector3(1.1f, 0.34f, 2.3f), c);
+        m.Block(new Vector3(0, 0.595f, 0.2f), new Vector3(0.24f, 0.01f, 1.9f), stripe);
+        m.Block(new Vector3(0, 0.89f, -0.32f), new Vector3(0.8f, 0.05f, 0.6f), c);
         Spoiler(m, -1.05f, 0.78f, P.Dark);
         return Ends(m, 0.55f, 1.15f, -1.15f, 0.5f);
     }
 
-    private static LowPolyModel CoupeGlass() => new LowPolyModel().Taper(new Vector3(0, 0.59f, -0.25f), new Vector2(0.98f, 1.15f), new Vector2(0.8f, 0.6f), 0.28f, -0.07f, Color.White);
+    private static ModelBuilder CoupeGlass() => new ModelBuilder().Taper(new Vector3(0, 0.59f, -0.25f), new Vector2(0.98f, 1.15f), new Vector2(0.8f, 0.6f), 0.28f, -0.07f, Color.White);
 
-    private static void Spoiler(LowPolyModel m, float z, float y, Color c)
+    private static void Spoiler(ModelBuilder m, float z, float y, Color c)
     {
-        m.Box(new Vector3(0.35f, y - 0.08f, z), new Vector3(0.06f, 0.16f, 0.06f), c);
-        m.Box(new Vector3(-0.35f, y - 0.08f, z), new Vector3(0.06f, 0.16f, 0.06f), c);
-        m.Box(new Vector3(0, y, z - 0.02f), new Vector3(1.06f, 0.05f, 0.24f), c);
+        m.Block(new Vector3(0.35f, y - 0.08f, z), new Vector3(0.06f, 0.16f, 0.06f), c);
+        m.Block(new Vector3(-0.35f, y - 0.08f, z), new Vector3(0.06f, 0.16f, 0.06f), c);
+        m.Block(new Vector3(0, y, z - 0.02f), new Vector3(1.06f, 0.05f, 0.24f), c);
     }
 
     /// <summary>A taxi sign on the roof and a chequered band along both sides.</summary>
-    private static LowPolyModel Taxi(LowPolyModel m, float roofTop, float roofZ)
+    private static ModelBuilder Taxi(ModelBuilder m, float roofTop, float roofZ)
     {
-        m.Box(new Vector3(0, roofTop + 0.09f, roofZ), new Vector3(0.44f, 0.14f, 0.2f), P.Cream);
-        m.Box(new Vector3(0, roofTop + 0.05f, roofZ), new Vector3(0.46f, 0.05f, 0.22f), P.Dark);
+        m.Block(new Vector3(0, roofTop + 0.09f, roofZ), new Vector3(0.44f, 0.14f, 0.2f), P.Cream);
+        m.Block(new Vector3(0, roofTop + 0.05f, roofZ), new Vector3(0.46f, 0.05f, 0.22f), P.Dark);
         for (int k = 0; k < 10; k++)
         {
             var c = k % 2 == 0 ? P.Dark : P.White;
             float z = -0.95f + k * 0.2f;
-            m.Box(new Vector3(0.556f, 0.6f, z), new Vector3(0.02f, 0.08f, 0.2f), c);
-            m.Box(new Vector3(-0.556f, 0.6f, z), new Vector3(0.02f, 0.08f, 0.2f), c);
+            m.Block(new Vector3(0.556f, 0.6f, z), new Vector3(0.02f, 0.08f, 0.2f), c);
+            m.Block(new Vector3(-0.556f, 0.6f, z), new Vector3(0.02f, 0.08f, 0.2f), c);
         }
         return m;
     }
 
-    private static LowPolyModel Minivan(Color c, Color trim)
+    private static ModelBuilder Minivan(Color c, Color trim)
     {
-        var m = Wheels(new LowPolyModel(), 0.5f, [0.75f, -0.75f]);
-        m.Box(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2.3f), c);
-        m.Box(new Vector3(0, 0.3f, 0), new Vector3(1.12f, 0.08f, 1.2f), trim);
-        m.Box(new Vector3(0, 1.2f, -0.1f), new Vector3(0.94f, 0.06f, 1.62f), c);
+        var m = Wheels(new ModelBuilder(), 0.5f, [0.75f, -0.75f]);
+        m.Block(new Vector3(0, 0.47f, 0), new Vector3(1.1f, 0.42f, 2.3f), c);
+        m.Block(new Vector3(0, 0.3f, 0), new Vector3(1.12f, 0.08f, 1.2f), trim);
+        m.Block(new Vector3(0, 1.2f, -0.1f), new Vector3(0.94f, 0.06f, 1.62f), c);
         return Ends(m, 0.55f, 1.15f, -1.15f, 0.55f);
     }
 
-    private static LowPolyModel MinivanGlass() => new LowPolyModel().Taper(new Vector3(0, 0.68f, -0.05f), new Vector2(1.02f, 1.9f), new Vector2(0.92f, 1.6f), 0.5f, -0.1f, Color.White);
+    private static ModelBuilder MinivanGlass() => new ModelBuilder().Taper(new Vector3(0, 0.68f, -0.05f), new Vector2(1.02f, 1.9f), new Vector2(0.92f, 1.6f), 0.5f, -0.1f, Color.White);
 
-    private static LowPolyModel SportsCar()
+    private static ModelBuilder SportsCar()
     {
         var m = Coupe(P.Orange, P.Dark);
-        m.Box(new Vector3(0.25f, 0.595f, 0.3f), new Vector3(0.1f, 0.01f, 1.6f), P.Dark);
-        m.Box(new Vector3(-0.25f, 0.595f, 0.3f), new Vector3(0.1f, 0.01f, 1.6f), P.Dark);
+        m.Block(new Vector3(0.25f, 0.595f, 0.3f), new Vector3(0.1f, 0.01f, 1.6f), P.Dark);
+        m.Block(new Vector3(-0.25f, 0.595f, 0.3f), new Vector3(0.1f, 0.01f, 1.6f), P.Dark);
         return m;
     }
 
-    private static LowPolyModel Pickup(Color c)
+    private static ModelBuilder Pickup(Color c)
     {
-        var m = Wheels(new LowPolyModel(), 0.52f, [0.8f, -0.8f], 0.28f, 0.22f);
-        m.Box(new Vector3(0, 0.52f, 0), new Vector3(1.12f, 0.44f, 2.5f), c);
-        m.Box(new Vector3(0, 1.17f, 0.3f), new Vector3(0.96f, 0.06f, 0.7f), c);
+        var m = Wheels(new ModelBuilder(), 0.52f, [0.8f, -0.8f], 0.28f, 0.22f);
+        m.Block(new Vector3(0, 0.52f, 0), new Vector3(1.12f, 0.44f, 2.5f), c);
+        m.Block(new Vector3(0, 1.17f, 0.3f), new Vector3(0.96f, 0.06f, 0.7f), c);
         // The open bed behind the cab.
-        m.Box(new Vector3(0, 0.75f, -0.68f), new Vector3(1.12f, 0.05f, 1.1f), P.Dark);
-        m.Box(new Vector3(0.54f, 0.84f, -0.68f), new Vector3(0.04f, 0.2f, 1.1f), c);
-        m.Box(new Vector3(-0.54f, 0.84f, -0.68f), new Vector3(0.04f, 0.2f, 1.1f), c);
-        m.Box(new Vector3(0, 0.84f, -1.23f), new Vector3(1.12f, 0.2f, 0.04f), c);
-        m.Box(new Vector3(0.1f, 0.93f, -0.7f), new Vector3(0.5f, 0.3f, 0.4f), P.Brown);
+        m.Block(new Vector3(0, 0.75f, -0.68f), new Vector3(1.12f, 0.05f, 1.1f), P.Dark);
+        m.Block(new Vector3(0.54f, 0.84f, -0.68f), new Vector3(0.04f, 0.2f, 1.1f), c);
+        m.Block(new Vector3(-0.54f, 0.84f, -0.68f), new Vector3(0.04f, 0.2f, 1.1f), c);
+        m.Block(new Vector3(0, 0.84f, -1.23f), new Vector3(1.12f, 0.2f, 0.04f), c);
+        m.Block(new Vector3(0.1f, 0.93f, -0.7f), new Vector3(0.5f, 0.3f, 0.4f), P.Brown);
         return Ends(m, 0.56f, 1.25f, -1.25f, 0.6f);
     }
 
-    private static LowPolyModel PickupGlass() => new LowPolyModel().Taper(new Vector3(0, 0.74f, 0.3f), new Vector2(1.02f, 0.9f), new Vector2(0.96f, 0.7f), 0.4f, -0.05f, Color.White);
+    private static ModelBuilder PickupGlass() => new ModelBuilder().Taper(new Vector3(0, 0.74f, 0.3f), new Vector2(1.02f, 0.9f), new Vector2(0.96f, 0.7f), 0.4f, -0.05f, Color.White);
 
-    private static LowPolyModel Van(Color c)
+    private static ModelBuilder Van(Color c)
     {
-        var m = Wheels(new LowPolyModel(), 0.5f, [0.75f, -0.75f]);
-        m.Box(new Vector3(0, 0.84f, -0.15f), new Vector3(1.1f, 1.16f, 1.9f), c);
-        m.Box(new Vector3(0, 0.5f, 0.92f), new Vector3(1.1f, 0.48f, 0.36f), c);
-        m.Box(new Vector3(0.556f, 0.9f, -0.3f), new Vector3(0.02f, 0.14f, 1.4f), P.White);
-        m.Box(new Vector3(-0.556f, 0.9f, -0.3f), new Vector3(0.02f, 0.14f, 1.4f), P.White);
+        var m = Wheels(new ModelBuilder(), 0.5f, [0.75f, -0.75f]);
+        m.Block(new Vector3(0, 0.84f, -0.15f), new Vector3(1.1f, 1.16f, 1.9f), c);
+        m.Block(new Vector3(0, 0.5f, 0.92f), new Vector3(1.1f, 0.48f, 0.36f), c);
+        m.Block(new Vector3(0.556f, 0.9f, -0.3f), new Vector3(0.02f, 0.14f, 1.4f), P.White);
+        m.Block(new Vector3(-0.556f, 0.9f, -0.3f), new Vector3(0.02f, 0.14f, 1.4f), P.White);
         return Ends(m, 0.55f, 1.1f, -1.1f, 0.55f);
     }
 
-    private static LowPolyModel VanGlass() => new LowPolyModel()
-        .Box(new Vector3(0, 1.15f, 0.8f), new Vector3(1.04f, 0.42f, 0.02f), Color.White)
-        .Box(new Vector3(0, 1.15f, 0.6f), new Vector3(1.12f, 0.38f, 0.4f), Color.White);
+    private static ModelBuilder VanGlass() => new ModelBuilder()
+        .Block(new Vector3(0, 1.15f, 0.8f), new Vector3(1.04f, 0.42f, 0.02f), Color.White)
+        .Block(new Vector3(0, 1.15f, 0.6f), new Vector3(1.12f, 0.38f, 0.4f), Color.White);
 
-    private static LowPolyModel Jeep(Color c)
+    private static ModelBuilder Jeep(Color c)
     {
-        var m = Wheels(new LowPolyModel(), 0.52f, [0.72f, -0.72f], 0.3f, 0.24f);
-        m.Box(new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.5f, 2.1f), c);
-        m.Box(new Vector3(0, 1.3f, -0.2f), new Vector3(1.02f, 0.06f, 1.4f), c);
+        var m = Wheels(new ModelBuilder(), 0.52f, [0.72f, -0.72f], 0.3f, 0.24f);
+        m.Block(new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.5f, 2.1f), c);
+        m.Block(new Vector3(0, 1.3f, -0.2f), new Vector3(1.02f, 0.06f, 1.4f), c);
         // Roof pillars and the spare wheel on the tailgate.
         foreach (float x in new[] { -0.49f, 0.49f })
             foreach (float z in new[] { 0.47f, -0.87f })
-                m.Box(new Vector3(x, 1.07f, z), new Vector3(0.05f, 0.42f, 0.05f), c);
-        m.Cylinder(new Vector3(0, 0.75f, -1.15f), Vector3.UnitZ, 0.28f, 0.18f, 10, P.Tyre);
-        m.Box(new Vector3(0, 0.32f, 1.08f), new Vector3(1.1f, 0.14f, 0.1f), P.Trim);
+                m.Block(new Vector3(x, 1.07f, z), new Vector3(0.05f, 0.42f, 0.05f), c);
+        m.Prism(new Vector3(0, 0.75f, -1.15f), Vector3.UnitZ, 0.28f, 0.18f, 10, P.Tyre);
+        m.Block(new Vector3(0, 0.32f, 1.08f), new Vector3(1.1f, 0.14f, 0.1f), P.Trim);
         return Ends(m, 0.55f, 1.05f, -1.05f, 0.7f);
     }
 
-    private static LowPolyModel JeepGlass() => new LowPolyModel().Box(new Vector3(0, 1.07f, -0.2f), new Vector3(0.96f, 0.4f, 1.32f), Color.White);
+    private static ModelBuilder JeepGlass() => new ModelBuilder().Block(new Vector3(0, 1.07f, -0.2f), new Vector3(0.96f, 0.4f, 1.32f), Color.White);
 
-    private static LowPolyModel Police()
+    private static ModelBuilder Police()
     {
         var m = Sedan(P.White);
-        m.Box(new Vector3(0.556f, 0.5f, 0), new Vector3(0.02f, 0.24f, 1.1f), P.Blue);
-        m.Box(new Vector3(-0.556f, 0.5f, 0), new Vector3(0.02f, 0.24f, 1.1f), P.Blue);
-        m.Box(new Vector3(0, 0.69f, 0.75f), new Vector3(1.1f, 0.02f, 0.6f), P.Dark);
-        m.Box(new Vector3(0.15f, 1.11f, -0.12f), new Vector3(0.28f, 0.1f, 0.16f), P.Blue);
-        m.Box(new Vector3(-0.15f, 1.11f, -0.12f), new Vector3(0.28f, 0.1f, 0.16f), P.Red);
+        m.Block(new Vector3(0.556f, 0.5f, 0), new Vector3(0.02f, 0.24f, 1.1f), P.Blue);
+        m.Block(new Vector3(-0.556f, 0.5f, 0), new Vector3(0.02f, 0.24f, 1.1f), P.Blue);
+        m.Block(new Vector3(0, 0.69f, 0.75f), new Vector3(1.1f, 0.02f, 0.6f), P.Dark);
+        m.Block(new Vector3(0.15f, 1.11f, -0.12f), new Vector3(0.28f, 0.1f, 0.16f), P.Blue);
+        m.Block(new Vector3(-0.15f, 1.11f, -0.12f), new Vector3(0.28f, 0.1f, 0.16f), P.Red);
         return m;
     }
 
-    private static LowPolyModel IceCream()
+    private static ModelBuilder IceCream()
     {
         var m = Van(P.Pink);
-        m.Box(new Vector3(0, 0.62f, -0.15f), new Vector3(1.12f, 0.12f, 1.9f), P.Cream);
+        m.Block(new Vector3(0, 0.62f, -0.15f), new Vector3(1.12f, 0.12f, 1.9f), P.Cream);
         // A cone with a scoop on the roof.
         m.Taper(new Vector3(0, 1.42f, -0.3f), new Vector2(0.08f, 0.08f), new Vector2(0.3f, 0.3f), 0.35f, 0, P.Brown);
         m.Ball(new Vector3(0, 1.85f, -0.3f), 0.18f, P.Cream);
@@ -344,135 +370,135 @@ internal static class TrafficVehicles
         return m;
     }
 
-    private static LowPolyModel Motorbike(Color c)
+    private static ModelBuilder Motorbike(Color c)
     {
-        var m = new LowPolyModel();
+        var m = new ModelBuilder();
         m.Wheel(new Vector3(0, 0.28f, 0.55f), 0.28f, 0.12f, P.Tyre, P.Hub);
         m.Wheel(new Vector3(0, 0.28f, -0.55f), 0.28f, 0.12f, P.Tyre, P.Hub);
-        m.Box(new Vector3(0, 0.45f, 0), new Vector3(0.14f, 0.12f, 1f), P.Trim);
-        m.Box(new Vector3(0, 0.62f, 0.22f), new Vector3(0.3f, 0.2f, 0.45f), c);
-        m.Box(new Vector3(0, 0.6f, -0.2f), new Vector3(0.26f, 0.08f, 0.45f), P.Dark);
-        m.Box(new Vector3(0, 0.5f, -0.55f), new Vector3(0.22f, 0.06f, 0.36f), c);
-        m.Box(new Vector3(0, 0.7f, 0.5f), new Vector3(0.06f, 0.4f, 0.06f), P.Silver);
-        m.Box(new Vector3(0, 0.9f, 0.48f), new Vector3(0.6f, 0.04f, 0.04f), P.Silver);
-        m.Box(new Vector3(0, 0.78f, 0.56f), new Vector3(0.14f, 0.1f, 0.04f), P.Head);
-        m.Box(new Vector3(0, 0.56f, -0.74f), new Vector3(0.12f, 0.06f, 0.02f), P.Tail);
+        m.Block(new Vector3(0, 0.45f, 0), new Vector3(0.14f, 0.12f, 1f), P.Trim);
+        m.Block(new Vector3(0, 0.62f, 0.22f), new Vector3(0.3f, 0.2f, 0.45f), c);
+        m.Block(new Vector3(0, 0.6f, -0.2f), new Vector3(0.26f, 0.08f, 0.45f), P.Dark);
+        m.Block(new Vector3(0, 0.5f, -0.55f), new Vector3(0.22f, 0.06f, 0.36f), c);
+        m.Block(new Vector3(0, 0.7f, 0.5f), new Vector3(0.06f, 0.4f, 0.06f), P.Silver);
+        m.Block(new Vector3(0, 0.9f, 0.48f), new Vector3(0.6f, 0.04f, 0.04f), P.Silver);
+        m.Block(new Vector3(0, 0.78f, 0.56f), new Vector3(0.14f, 0.1f, 0.04f), P.HeadLamp);
+        m.Block(new Vector3(0, 0.56f, -0.74f), new Vector3(0.12f, 0.06f, 0.02f), P.TailLamp);
         return m;
     }
 
     // ---------------------------------------------------------------- trucks and buses
 
-    private static LowPolyModel Cab(LowPolyModel m, Color c)
+    private static ModelBuilder Cab(ModelBuilder m, Color c)
     {
         Wheels(m, 0.55f, [1.25f, -0.6f, -1.25f], 0.3f, 0.22f);
-        m.Box(new Vector3(0, 0.4f, 0), new Vector3(1.1f, 0.16f, 3.6f), P.Dark);
-        m.Box(new Vector3(0, 0.86f, 1.35f), new Vector3(1.22f, 0.9f, 0.9f), c);
-        m.Box(new Vector3(0, 1.36f, 1.32f), new Vector3(1.2f, 0.12f, 0.84f), c);
-        m.Box(new Vector3(0, 0.6f, 1.81f), new Vector3(0.8f, 0.2f, 0.02f), P.Trim);
+        m.Block(new Vector3(0, 0.4f, 0), new Vector3(1.1f, 0.16f, 3.6f), P.Dark);
+        m.Block(new Vector3(0, 0.86f, 1.35f), new Vector3(1.22f, 0.9f, 0.9f), c);
+        m.Block(new Vector3(0, 1.36f, 1.32f), new Vector3(1.2f, 0.12f, 0.84f), c);
+        m.Block(new Vector3(0, 0.6f, 1.81f), new Vector3(0.8f, 0.2f, 0.02f), P.Trim);
         return Ends(m, 0.61f, 1.8f, -1.8f, 0.5f);
     }
 
-    private static LowPolyModel CabGlass() => new LowPolyModel()
-        .Box(new Vector3(0, 1.08f, 1.8f), new Vector3(1.08f, 0.36f, 0.04f), Color.White)
-        .Box(new Vector3(0, 1.08f, 1.45f), new Vector3(1.24f, 0.32f, 0.5f), Color.White);
+    private static ModelBuilder CabGlass() => new ModelBuilder()
+        .Block(new Vector3(0, 1.08f, 1.8f), new Vector3(1.08f, 0.36f, 0.04f), Color.White)
+        .Block(new Vector3(0, 1.08f, 1.45f), new Vector3(1.24f, 0.32f, 0.5f), Color.White);
 
-    private static LowPolyModel BoxTruck(Color cab, Color box, Color stripe)
+    private static ModelBuilder BoxTruck(Color cab, Color box, Color stripe)
     {
-        var m = Cab(new LowPolyModel(), cab);
-        m.Box(new Vector3(0, 1.1f, -0.45f), new Vector3(1.25f, 1.2f, 2.6f), box);
-        m.Box(new Vector3(0, 1f, -0.45f), new Vector3(1.27f, 0.18f, 2.62f), stripe);
+        var m = Cab(new ModelBuilder(), cab);
+        m.Block(new Vector3(0, 1.1f, -0.45f), new Vector3(1.25f, 1.2f, 2.6f), box);
+        m.Block(new Vector3(0, 1f, -0.45f), new Vector3(1.27f, 0.18f, 2.62f), stripe);
         return m;
     }
 
-    private static LowPolyModel Tanker(Color cab, Color tank, Color band)
+    private static ModelBuilder Tanker(Color cab, Color tank, Color band)
     {
-        var m = Cab(new LowPolyModel(), cab);
-        m.Box(new Vector3(0, 0.6f, -0.45f), new Vector3(0.8f, 0.3f, 2.4f), P.Trim);
-        m.Cylinder(new Vector3(0, 1.05f, -0.45f), Vector3.UnitZ, 0.58f, 2.5f, 12, tank);
-        m.Cylinder(new Vector3(0, 1.05f, -0.45f), Vector3.UnitZ, 0.6f, 0.3f, 12, band);
-        m.Box(new Vector3(0, 1.66f, -0.45f), new Vector3(0.3f, 0.08f, 0.4f), P.Trim);
+        var m = Cab(new ModelBuilder(), cab);
+        m.Block(new Vector3(0, 0.6f, -0.45f), new Vector3(0.8f, 0.3f, 2.4f), P.Trim);
+        m.Prism(new Vector3(0, 1.05f, -0.45f), Vector3.UnitZ, 0.58f, 2.5f, 12, tank);
+        m.Prism(new Vector3(0, 1.05f, -0.45f), Vector3.UnitZ, 0.6f, 0.3f, 12, band);
+        m.Block(new Vector3(0, 1.66f, -0.45f), new Vector3(0.3f, 0.08f, 0.4f), P.Trim);
         return m;
     }
 
-    private static LowPolyModel Flatbed(Color cab)
+    private static ModelBuilder Flatbed(Color cab)
     {
-        var m = Cab(new LowPolyModel(), cab);
-        m.Box(new Vector3(0, 0.56f, -0.45f), new Vector3(1.22f, 0.14f, 2.6f), P.Brown);
-        m.Box(new Vector3(0.1f, 0.88f, -0.05f), new Vector3(0.8f, 0.5f, 0.8f), P.Orange);
-        m.Box(new Vector3(-0.12f, 0.83f, -1.05f), new Vector3(0.7f, 0.4f, 0.7f), P.Cream);
-        m.Box(new Vector3(0.15f, 1.28f, -0.1f), new Vector3(0.5f, 0.3f, 0.5f), P.Green);
+        var m = Cab(new ModelBuilder(), cab);
+        m.Block(new Vector3(0, 0.56f, -0.45f), new Vector3(1.22f, 0.14f, 2.6f), P.Brown);
+        m.Block(new Vector3(0.1f, 0.88f, -0.05f), new Vector3(0.8f, 0.5f, 0.8f), P.Orange);
+        m.Block(new Vector3(-0.12f, 0.83f, -1.05f), new Vector3(0.7f, 0.4f, 0.7f), P.Cream);
+        m.Block(new Vector3(0.15f, 1.28f, -0.1f), new Vector3(0.5f, 0.3f, 0.5f), P.Green);
         return m;
     }
 
-    private static LowPolyModel CityBus(Color c, Color roof)
+    private static ModelBuilder CityBus(Color c, Color roof)
     {
-        var m = Wheels(new LowPolyModel(), 0.56f, [1.45f, -1.45f], 0.3f, 0.22f);
-        m.Box(new Vector3(0, 0.62f, 0), new Vector3(1.3f, 0.76f, 4.2f), c);
-        m.Box(new Vector3(0, 1.55f, 0), new Vector3(1.3f, 0.22f, 4.2f), roof);
-        m.Box(new Vector3(0, 0.82f, 0), new Vector3(1.32f, 0.1f, 4.22f), roof);
+        var m = Wheels(new ModelBuilder(), 0.56f, [1.45f, -1.45f], 0.3f, 0.22f);
+        m.Block(new Vector3(0, 0.62f, 0), new Vector3(1.3f, 0.76f, 4.2f), c);
+        m.Block(new Vector3(0, 1.55f, 0), new Vector3(1.3f, 0.22f, 4.2f), roof);
+        m.Block(new Vector3(0, 0.82f, 0), new Vector3(1.32f, 0.1f, 4.22f), roof);
         foreach (float z in new[] { -2.05f, -1.25f, -0.4f, 0.45f, 1.3f, 2.05f })
-            m.Box(new Vector3(0, 1.22f, z), new Vector3(1.3f, 0.44f, 0.1f), c);
-        m.Box(new Vector3(0, 1.52f, 2.105f), new Vector3(0.8f, 0.12f, 0.02f), P.Orange);
+            m.Block(new Vector3(0, 1.22f, z), new Vector3(1.3f, 0.44f, 0.1f), c);
+        m.Block(new Vector3(0, 1.52f, 2.105f), new Vector3(0.8f, 0.12f, 0.02f), P.Orange);
         return Ends(m, 0.65f, 2.1f, -2.1f, 0.45f);
     }
 
-    private static LowPolyModel SchoolBus()
+    private static ModelBuilder SchoolBus()
     {
-        var m = Wheels(new LowPolyModel(), 0.56f, [1.35f, -1.45f], 0.3f, 0.22f);
+        var m = Wheels(new ModelBuilder(), 0.56f, [1.35f, -1.45f], 0.3f, 0.22f);
         // A bonnet ahead of the cabin, as the yellow buses have.
-        m.Box(new Vector3(0, 0.6f, 1.9f), new Vector3(1.1f, 0.56f, 0.5f), P.Yellow);
-        m.Box(new Vector3(0, 0.62f, -0.22f), new Vector3(1.3f, 0.76f, 3.76f), P.Yellow);
-        m.Box(new Vector3(0, 1.55f, -0.22f), new Vector3(1.3f, 0.22f, 3.76f), P.Yellow);
-        m.Box(new Vector3(0, 0.78f, -0.22f), new Vector3(1.32f, 0.06f, 3.78f), P.Dark);
-        m.Box(new Vector3(0, 0.5f, -0.22f), new Vector3(1.32f, 0.06f, 3.78f), P.Dark);
+        m.Block(new Vector3(0, 0.6f, 1.9f), new Vector3(1.1f, 0.56f, 0.5f), P.Yellow);
+        m.Block(new Vector3(0, 0.62f, -0.22f), new Vector3(1.3f, 0.76f, 3.76f), P.Yellow);
+        m.Block(new Vector3(0, 1.55f, -0.22f), new Vector3(1.3f, 0.22f, 3.76f), P.Yellow);
+        m.Block(new Vector3(0, 0.78f, -0.22f), new Vector3(1.32f, 0.06f, 3.78f), P.Dark);
+        m.Block(new Vector3(0, 0.5f, -0.22f), new Vector3(1.32f, 0.06f, 3.78f), P.Dark);
         foreach (float z in new[] { -2.05f, -1.3f, -0.55f, 0.2f, 0.95f, 1.6f })
-            m.Box(new Vector3(0, 1.22f, z), new Vector3(1.3f, 0.44f, 0.1f), P.Yellow);
-        m.Box(new Vector3(0.67f, 0.9f, 1.1f), new Vector3(0.04f, 0.2f, 0.2f), P.Red);
+            m.Block(new Vector3(0, 1.22f, z), new Vector3(1.3f, 0.44f, 0.1f), P.Yellow);
+        m.Block(new Vector3(0.67f, 0.9f, 1.1f), new Vector3(0.04f, 0.2f, 0.2f), P.Red);
         return Ends(m, 0.55f, 2.15f, -2.1f, 0.6f);
     }
 
-    private static LowPolyModel BusGlass(float shift) =>
-        new LowPolyModel().Box(new Vector3(0, 1.22f, shift), new Vector3(1.26f, 0.44f, 4.12f + shift * 2), Color.White);
+    private static ModelBuilder BusGlass(float shift) =>
+        new ModelBuilder().Block(new Vector3(0, 1.22f, shift), new Vector3(1.26f, 0.44f, 4.12f + shift * 2), Color.White);
 
     // ---------------------------------------------------------------- trains
 
-    private static void Bogies(LowPolyModel m, float zc, float half)
+    private static void Bogies(ModelBuilder m, float zc, float half)
     {
         foreach (float z in new[] { zc + half, zc - half })
         {
-            m.Box(new Vector3(0, 0.32f, z), new Vector3(1.2f, 0.28f, 1.1f), P.Dark);
+            m.Block(new Vector3(0, 0.32f, z), new Vector3(1.2f, 0.28f, 1.1f), P.Dark);
             foreach (float dz in new[] { -0.32f, 0.32f })
             {
-                m.Cylinder(new Vector3(0.62f, 0.24f, z + dz), Vector3.UnitX, 0.22f, 0.1f, 10, P.Trim);
-                m.Cylinder(new Vector3(-0.62f, 0.24f, z + dz), Vector3.UnitX, 0.22f, 0.1f, 10, P.Trim);
+                m.Prism(new Vector3(0.62f, 0.24f, z + dz), Vector3.UnitX, 0.22f, 0.1f, 10, P.Trim);
+                m.Prism(new Vector3(-0.62f, 0.24f, z + dz), Vector3.UnitX, 0.22f, 0.1f, 10, P.Trim);
             }
         }
     }
 
-    private static void Locomotive(LowPolyModel m, LowPolyModel glass, Color c, Color stripe)
+    private static void Locomotive(ModelBuilder m, ModelBuilder glass, Color c, Color stripe)
     {
         Bogies(m, 0, 1.4f);
-        m.Box(new Vector3(0, 1.1f, 0), new Vector3(1.6f, 1.3f, 4.4f), c);
-        m.Box(new Vector3(0, 1.82f, -0.1f), new Vector3(1.4f, 0.14f, 4.1f), P.Dark);
-        m.Box(new Vector3(0, 0.95f, 0), new Vector3(1.62f, 0.16f, 4.42f), stripe);
-        m.Box(new Vector3(0, 0.52f, 2.25f), new Vector3(1.4f, 0.2f, 0.12f), P.Dark);
-        m.Box(new Vector3(0.5f, 0.72f, 2.205f), new Vector3(0.2f, 0.14f, 0.02f), P.Head);
-        m.Box(new Vector3(-0.5f, 0.72f, 2.205f), new Vector3(0.2f, 0.14f, 0.02f), P.Head);
-        m.Cylinder(new Vector3(0, 2f, 1.2f), Vector3.UnitY, 0.12f, 0.24f, 8, P.Silver);
-        glass.Box(new Vector3(0, 1.38f, 2.21f), new Vector3(1.3f, 0.4f, 0.04f), Color.White);
-        glass.Box(new Vector3(0, 1.38f, 1.65f), new Vector3(1.62f, 0.36f, 0.7f), Color.White);
+        m.Block(new Vector3(0, 1.1f, 0), new Vector3(1.6f, 1.3f, 4.4f), c);
+        m.Block(new Vector3(0, 1.82f, -0.1f), new Vector3(1.4f, 0.14f, 4.1f), P.Dark);
+        m.Block(new Vector3(0, 0.95f, 0), new Vector3(1.62f, 0.16f, 4.42f), stripe);
+        m.Block(new Vector3(0, 0.52f, 2.25f), new Vector3(1.4f, 0.2f, 0.12f), P.Dark);
+        m.Block(new Vector3(0.5f, 0.72f, 2.205f), new Vector3(0.2f, 0.14f, 0.02f), P.HeadLamp);
+        m.Block(new Vector3(-0.5f, 0.72f, 2.205f), new Vector3(0.2f, 0.14f, 0.02f), P.HeadLamp);
+        m.Prism(new Vector3(0, 2f, 1.2f), Vector3.UnitY, 0.12f, 0.24f, 8, P.Silver);
+        glass.Block(new Vector3(0, 1.38f, 2.21f), new Vector3(1.3f, 0.4f, 0.04f), Color.White);
+        glass.Block(new Vector3(0, 1.38f, 1.65f), new Vector3(1.62f, 0.36f, 0.7f), Color.White);
     }
 
-    private static void Wagon(LowPolyModel m, LowPolyModel glass, float zc, Color c, Color stripe)
+    private static void Wagon(ModelBuilder m, ModelBuilder glass, float zc, Color c, Color stripe)
     {
         Bogies(m, zc, 1.45f);
-        m.Box(new Vector3(0, 0.8f, zc), new Vector3(1.6f, 0.7f, 4.4f), c);
-        m.Box(new Vector3(0, 1.58f, zc), new Vector3(1.6f, 0.16f, 4.4f), c);
-        m.Box(new Vector3(0, 1.71f, zc), new Vector3(1.4f, 0.1f, 4.2f), P.Dark);
-        m.Box(new Vector3(0, 0.92f, zc), new Vector3(1.62f, 0.1f, 4.42f), stripe);
+        m.Block(new Vector3(0, 0.8f, zc), new Vector3(1.6f, 0.7f, 4.4f), c);
+        m.Block(new Vector3(0, 1.58f, zc), new Vector3(1.6f, 0.16f, 4.4f), c);
+        m.Block(new Vector3(0, 1.71f, zc), new Vector3(1.4f, 0.1f, 4.2f), P.Dark);
+        m.Block(new Vector3(0, 0.92f, zc), new Vector3(1.62f, 0.1f, 4.42f), stripe);
         for (int k = 0; k <= 5; k++)
-            m.Box(new Vector3(0, 1.33f, zc - 2.15f + k * 0.86f), new Vector3(1.6f, 0.36f, 0.1f), c);
-        m.Box(new Vector3(0, 0.62f, zc + 2.37f), new Vector3(0.3f, 0.15f, 0.36f), P.Dark);
-        glass.Box(new Vector3(0, 1.33f, zc), new Vector3(1.58f, 0.36f, 4.3f), Color.White);
+            m.Block(new Vector3(0, 1.33f, zc - 2.15f + k * 0.86f), new Vector3(1.6f, 0.36f, 0.1f), c);
+        m.Block(new Vector3(0, 0.62f, zc + 2.37f), new Vector3(0.3f, 0.15f, 0.36f), P.Dark);
+        glass.Block(new Vector3(0, 1.33f, zc), new Vector3(1.58f, 0.36f, 4.3f), Color.White);
     }
 }

@@ -126,42 +126,9 @@ public static class VehicleFleet
         human.LocalPosition = seat;
         var rider = PlayerModels.Rider(human);
 
-        float trailZ = -0.56f * spec.Length;
         float trailX = spec.Shape is Shape.Quad or Shape.Kart or Shape.Buggy or Shape.Truck or Shape.TukTuk or Shape.Trike ? 0.42f : 0.07f;
-        var brake = PlayerModels.Trail(root, "brake", new Vector3(trailX, 0.02f, trailZ));
-        var brake2 = PlayerModels.Trail(root, "brake2", new Vector3(-trailX, 0.02f, trailZ));
-
-        var dashNode = root.CreateChild("dash");
-        dashNode.LocalPosition = new Vector3(0, 0.28f, rear.Z - 0.12f);
-        var dash = dashNode.AddComponent<ParticleSystem>();
-        dash.looping = true;
-        dash.rate = 26;
-        dash.burstCount = 4;
-        dash.lifetime = 0.35f;
-        dash.speed = 2.2f;
-        dash.spread = 22;
-        dash.direction = new Vector3(0, 0.25f, -1);
-        dash.gravity = Vector3.Zero;
-        dash.size = 0.11f;
-        dash.startColor = new Color(1f, 1f, 1f, 0.85f);
-        dash.endColor = new Color(0.8f, 0.93f, 1f, 0f);
-        dash.maxParticles = 48;
-
-        var animator = root.AddComponent<Animator>();
-        var motion = human.AddComponent<RiderMotion>();
-        motion.animator = animator;
-        motion.body = rider;
-
-        var model = root.AddComponent<PlayerModel>();
-        model.human = human;
-        model.ragdoll = PlayerModels.Ragdoll();
-        model.brake = brake;
-        model.brake2 = brake2;
-        model.animator = animator;
-        model.vehicle = vehicle;
-        model.canRide = true;
-        model.lightBack = lightNode;
-        model.particleSystem = dash;
+        PlayerModels.Finish(root, vehicle, human, rider, lightNode, new Vector2(trailX, -0.56f * spec.Length), new Vector3(0, 0.28f, rear.Z - 0.12f),
+            PlayerModels.Ragdoll());
         return t;
     }
 

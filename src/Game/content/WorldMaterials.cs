@@ -19,26 +19,23 @@ public sealed class WorldMaterials
         HalfRoad = new Material("half road", Color.White) { MainTexture = ProceduralTextures.HalfRoad(), MainTextureScale = new Vector2(1, 3) };
         CrossRoad = new Material("cross road", Color.White) { MainTexture = ProceduralTextures.CrossRoad() };
         var grass = ProceduralTextures.Grass();
-        Ground = new Material("ground", ModelBuilder.Hex("#8CCB5E")) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
-        Ground2 = new Material("ground 2", ModelBuilder.Hex("#7BBF52")) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
+        Ground = new Material("ground", Palette.Meadow) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
+        Ground2 = new Material("ground 2", Palette.Meadow2) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
         Desert = new Material("desert", Color.White) { MainTexture = ProceduralTextures.Sand(), MainTextureScale = new Vector2(20, 1) };
-        Tree = new Material("tree", ModelBuilder.Hex("#4E9A3A"));
-        Grass = new Material("grass", ModelBuilder.Hex("#4E9A3A"));
-        Trunk = new Material("trunk", ModelBuilder.Hex("#8A5A3B"));
+        Tree = new Material("tree", Palette.Foliage);
+        Grass = new Material("grass", Palette.Foliage);
+        Trunk = new Material("trunk", Palette.Bark);
         Rock = new Material("rock", Color.White);
         Props = new Material("props", Color.White);
-        var water = ProceduralTextures.Water();
-        Water = new Material("water", Color.White) { MainTexture = water };
-        WaterDeep = new Material("deep water", new Color(0.78f, 0.86f, 0.95f)) { MainTexture = water };
-        Paving = new Material("paving", new Color(0.78f, 0.77f, 0.74f)) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
-        Paint = new Material("paint", new Color(0.97f, 0.97f, 0.95f));
+        Paving = new Material("paving", Palette.PavingTint) { MainTexture = grass, MainTextureScale = new Vector2(20, 1) };
+        Paint = new Material("paint", Palette.RoadPaint);
         Checker = new Material("checker", Color.White)
         {
-            MainTexture = ProceduralTextures.Checker(8, 64, Color.White, new Color(0.12f, 0.12f, 0.14f)),
+            MainTexture = ProceduralTextures.Checker(8, 64, Color.White, Palette.CheckerDark),
             MainTextureScale = new Vector2(3, 0.5f),
         };
-        BoosterUp = ProceduralTextures.Chevrons(ModelBuilder.Hex("#FFF3B0"), new Color(0.2f, 0.75f, 0.35f, 0.85f));
-        BoosterDown = ProceduralTextures.Chevrons(ModelBuilder.Hex("#FFE1DC"), new Color(0.88f, 0.27f, 0.22f, 0.85f));
+        BoosterUp = ProceduralTextures.Chevrons(Palette.BoosterUpBack, Palette.BoosterUpArrow);
+        BoosterDown = ProceduralTextures.Chevrons(Palette.BoosterDownBack, Palette.BoosterDownArrow);
     }
 
     /// <summary>Straight road strips: lane stripes along v, one dash cycle per ground piece.</summary>
@@ -74,10 +71,6 @@ public sealed class WorldMaterials
 
     /// <summary>White, so the models' vertex colours show as painted: houses, cacti, bridges, pickups, the goal.</summary>
     public Material Props { get; }
-
-    public Material Water { get; }
-
-    public Material WaterDeep { get; }
 
     /// <summary>Paved ground where a crossing replaces the grass.</summary>
     public Material Paving { get; }

@@ -10,7 +10,7 @@ namespace JunctionDash.Game.Level;
 /// </summary>
 public sealed class ObjectSide : Component
 {
-    private static readonly int RoadsAndWater = Layers.GetMask("Side Road", "Player Road", "Water");
+    private static readonly int RoadsAndWater = (1 << Layers.SideRoad) | (1 << Layers.PlayerRoad) | (1 << Layers.Water);
 
     // Cleared by every query; only the count is read.
     private static readonly List<Collider> Hits = new();

@@ -55,8 +55,7 @@ public class DailyReward : Notification
         if (prefs.GetInt(FirstTimeName, 0) != 0)
         {
             day = ReadDay();
-            long stored = SaveSystem.Load<long>(TimeName);
-            if (stored == 0 || !TryDate(stored, out oldDate))
+            if (!SaveSystem.TryLoadDate(TimeName, out oldDate))
             {
                 canReward = true;
             }
@@ -86,22 +85,6 @@ public class DailyReward : Notification
             stored = 0;
         }
         return stored >= dailyReward.Length ? 0 : stored;
-    }
-
-    // A stored value that is no date reads as never claimed rather than stopping the panel.
-    private bool TryDate(long binary, out DateTime date)
-    {
-        try
-        {
-            date = DateTime.FromBinary(binary);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            World.Logger.Warning($"\"{TimeName}\" holds {binary}, which is not a date; read as never claimed");
-            date = default;
-            return false;
-        }
     }
 
     protected override void OnFrame()

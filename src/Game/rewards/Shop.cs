@@ -33,6 +33,9 @@ public class Shop : Notification
     public SceneNode? parent;
     public Biker? player;
 
+    // The "Default Car" on disk, so touching the vehicle already stored writes nothing.
+    private int storedChoice = int.MinValue;
+
     static Shop() => GameStatics.Register(static () => instance = null);
 
     protected override void OnCreated()
@@ -61,7 +64,8 @@ public class Shop : Notification
         if (!owned.Contains(DefaultCar)) owned.Add(DefaultCar);
         foreach (var id in owned) ItemOf(id)?.Unlock();
 
-        var chosen = ItemOf(SaveSystem.LoadInt(DefaultCarName, DefaultCar));
+        storedChoice = SaveSystem.LoadInt(DefaultCarName, int.MinValue);
+        var chosen = ItemOf(storedChoice == int.MinValue ? DefaultCar : storedChoice);
         if (chosen is not null)
         {
             CarItem.target = chosen;
@@ -88,7 +92,11 @@ public class Shop : Notification
         if (t.IsUnlock)
         {
             buyButton?.Node.SetActive(false);
-            SaveSystem.SaveInt(DefaultCarName, info.id);
+            if (storedChoice != info.id)
+            {
+                SaveSystem.SaveInt(DefaultCarName, info.id);
+                storedChoice = info.id;
+            }
         }
         else if (info.isDaily)
         {

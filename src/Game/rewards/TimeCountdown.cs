@@ -21,23 +21,8 @@ public class TimeCountdown : Component
     public void Reload()
     {
         text = Node.GetComponent<Text>();
-        long stored = SaveSystem.Load<long>(keyDayPast);
-        isStart = stored != 0 && TryDate(stored, out _);
-        if (isStart) nextDay = DateTime.FromBinary(stored).AddDays(1);
-    }
-
-    private static bool TryDate(long binary, out DateTime date)
-    {
-        try
-        {
-            date = DateTime.FromBinary(binary);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            date = default;
-            return false;
-        }
+        isStart = SaveSystem.TryLoadDate(keyDayPast, out var past);
+        if (isStart) nextDay = past.AddDays(1);
     }
 
     protected override void OnFrame()

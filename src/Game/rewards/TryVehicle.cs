@@ -27,6 +27,9 @@ public class TryVehicle : Component
     public SceneNode? dailyPanel;
     public AniNoti? noti;
 
+    /// <summary>Other panels that open by themselves at scene start (the gift room): the offer never stacks on them.</summary>
+    public SceneNode[] otherPanels = [];
+
     // The launch's first scene: the mark stays for the whole scene (the start screen is that scene) and is
     // cleared as the scene goes, so the next scene may offer.
     private GameController? firstScene;
@@ -56,7 +59,7 @@ public class TryVehicle : Component
         if (AdManager.Instance?.IsRewardedVideoReady() != true) yield break;
 
         yield return Wait.EndOfFrame;
-        yield return Wait.Until(() => dailyPanel is not { IsDestroyed: false, ActiveInHierarchy: true });
+        yield return Wait.Until(() => !Showing(dailyPanel) && !otherPanels.Any(Showing));
 
         var candidates = Candidates();
         // An empty panel would offer nothing for a video: with every such vehicle owned there is no offer.
@@ -92,6 +95,8 @@ public class TryVehicle : Component
             renderer.castShadows = false;
         }
     }
+
+    private static bool Showing(SceneNode? panel) => panel is { IsDestroyed: false, ActiveInHierarchy: true };
 
     /// <summary>The accept button: the video, and the trial when it closes, whatever it paid.</summary>
     public void Try()

@@ -87,8 +87,7 @@ public class WheelSpinner : Notification, ICountDown
     {
         ticket = ReadCount(TicketName);
         amountBought = ReadCount(WatchInWheelName);
-        long stored = SaveSystem.Load<long>(TimeSpinName);
-        if (stored == 0 || !TryDate(stored, out var last))
+        if (!SaveSystem.TryLoadDate(TimeSpinName, out var last))
         {
             newDay = true;
             ticket = 1;
@@ -111,21 +110,6 @@ public class WheelSpinner : Notification, ICountDown
         if (value >= 0) return value;
         World.Logger.Warning($"\"{key}\" holds {value}; read as 0");
         return 0;
-    }
-
-    private bool TryDate(long binary, out DateTime date)
-    {
-        try
-        {
-            date = DateTime.FromBinary(binary);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            World.Logger.Warning($"\"{TimeSpinName}\" holds {binary}, which is not a date; read as never spun");
-            date = default;
-            return false;
-        }
     }
 
     public void Init()

@@ -117,6 +117,27 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
     /// <summary>The stored value, or T's zero value when there is none (a date of 0 means no date).</summary>
     public static T Load<T>(string key) where T : struct => Read<T>(key, default);
 
+    /// <summary>
+    /// The date stored under <paramref name="key"/> in its 64-bit form; false when there is none (0) or the value is
+    /// no date (logged), which the timers read as never set.
+    /// </summary>
+    public static bool TryLoadDate(string key, out DateTime date)
+    {
+        date = default;
+        long stored = Load<long>(key);
+        if (stored == 0) return false;
+        try
+        {
+            date = DateTime.FromBinary(stored);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            Log.Warning($"\"{key}\" holds {stored}, which is not a date; read as never set");
+            return false;
+        }
+    }
+
     /// <summary>The data folder, "/", the key exactly as given (blanks included), ".dat".</summary>
     public static string DataFilePath(string folder, string key) => folder + "/" + key + DataFileExtension;
 

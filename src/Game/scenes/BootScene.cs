@@ -4,6 +4,7 @@ using JunctionDash.Engine.Rendering;
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
+using JunctionDash.Game.Services.Notifications;
 using static JunctionDash.Game.UI.UiParts;
 
 namespace JunctionDash.Game.Scenes;
@@ -24,6 +25,8 @@ public static class BootScene
         new SceneNode("AdManager").AddComponent<AdManager>();
         new SceneNode("SocialManager").AddComponent<SocialManager>();
         BuildLoadingDialog();
+        // Shows what fell due while the game was closed, and then whatever falls due while it runs.
+        LocalNotifications.Initialize(world);
 
         var loader = new SceneNode("InitGame");
         loader.AddComponent<InitGame>();

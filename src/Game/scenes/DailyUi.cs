@@ -74,7 +74,7 @@ public sealed class DailyUi
         NoThanksButton.Node.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Centre, new Vector2(0, 80), new Vector2(400, 80));
         reward.noThanksButton = NoThanksButton.Node;
 
-        OpenButton = MakeButton(startPanel, OpenButtonName, null, new Vector2(110, -420), new Vector2(150), Orange, UiIcon.Gift, new Vector2(0, 1));
+        OpenButton = MakeButton(startPanel, OpenButtonName, null, new Vector2(-330, 640), new Vector2(150), Orange, UiIcon.Gift, new Vector2(0.5f, 0));
         var badge = Icon(OpenButton.Node, UiIcon.Circle, new Vector2(1, 1), new Vector2(-16, -16), 48, Pink);
         badge.Node.SetActive(false);
         reward.icon = badge;
@@ -116,12 +116,13 @@ public sealed class DailyUi
         ring.Enabled = false;
 
         var daily = rt.Node.AddComponent<Daily>();
-        daily.dayText = Label(rt.Node, "Day", "", new Vector2(0, -36), new Vector2(size.X - 20, 50), 38, Ink, Font.Heading, anchor: new Vector2(0.5f, 1));
-        if (!car) Icon(rt.Node, UiIcon.Coin, Centre, new Vector2(0, 10), 80);
-        daily.coinText = Label(rt.Node, "Coins", "", new Vector2(0, 40), new Vector2(size.X - 20, 56), 46, Ink, Font.Heading, anchor: new Vector2(0.5f, 0));
+        // The vehicle sits under the labels, so the day's name stays readable over it.
         var target = rt.Node.CreateChild("Model");
         target.Layer = Layers.UI;
         daily.target = target;
+        daily.dayText = Label(rt.Node, "Day", "", new Vector2(0, -36), new Vector2(size.X - 20, 50), 38, Ink, Font.Heading, anchor: new Vector2(0.5f, 1));
+        if (!car) Icon(rt.Node, UiIcon.Coin, Centre, new Vector2(0, 10), 80);
+        daily.coinText = Label(rt.Node, "Coins", "", new Vector2(0, 40), new Vector2(size.X - 20, 56), 46, Ink, Font.Heading, anchor: new Vector2(0.5f, 0));
         return image;
     }
 }

@@ -65,6 +65,7 @@ public static class GameScene
 
         // The vehicle aims the camera at itself when it first runs; the interface authors the goal zoom on it.
         PlayerRig.Build();
+        RiderDresser.Attach(world);
         var ui = GameUi.Build(world, follow);
         WireGoal(goal, ui.Run);
         WireKeyFlight(camera, ui.KeyCounter);
@@ -134,6 +135,8 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 50;
         cam.farClip = 120;
+        // Models on the interface's layers sit in the canvas and are drawn with it, never in the world.
+        cam.cullingMask = ~((1 << Layers.UI) | (1 << Layers.UIObj));
         // Sounds that belong to no thing in the world (a coin burst landing in the counter) play here.
         camera.AddComponent<AudioSource>();
         camera.AddComponent<FogBackdrop>();

@@ -10,6 +10,7 @@ public static class GameScenes
     {
         world.Scenes.Register(BootScene.Index, "Boot", BootScene.Build);
         world.Scenes.Register(GameScene.Index, "Game", GameScene.Build);
+        world.Scenes.Register(ShowroomScene.Index, "Showroom", ShowroomScene.Build);
         Sounds.Register(world.Resources);
     }
 }

@@ -26,6 +26,9 @@ public sealed class GameUi
 {
     public const float SlideOut = 300f;
 
+    /// <summary>Seconds the start screen's title takes to lift away after Play.</summary>
+    public const float TitleExit = 0.55f;
+
     /// <summary>Where the camera waits on the start panel: beside and ahead of the vehicle's start, looking back at it.</summary>
     /// <remarks>30 units from a point just above the vehicle, 35° to its right and 20° up: with the intro's narrow
     /// view the whole vehicle stands between the title and the garage and Play buttons, with the road and the
@@ -51,6 +54,9 @@ public sealed class GameUi
 
     /// <summary>The garage: the vehicle shop opened from the start panel.</summary>
     public ShopUi Shop { get; private set; } = null!;
+
+    /// <summary>The key gift room.</summary>
+    public GiftUi Gifts { get; private set; } = null!;
 
     /// <summary>The lucky wheel and its button on the start panel.</summary>
     public WheelUi Wheel { get; private set; } = null!;
@@ -144,7 +150,8 @@ public sealed class GameUi
         Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
         Daily = DailyUi.Build(root, StartPanel, CoinIcon);
         Wheel = WheelUi.Build(world, root, StartPanel);
-        Offers = OffersUi.Build(root, run, Daily.Panel.panel!);
+        Gifts = GiftUi.Build(world, root, KeyCounter, runNode);
+        Offers = OffersUi.Build(root, run, Daily.Panel.panel!, Gifts.Panel.panel);
         RateButton = Offers.RateButton;
         RateLaterButton = Offers.RateLaterButton;
         BuildPause(root, run);
@@ -153,6 +160,8 @@ public sealed class GameUi
         Daily.Reward.spawner = Spawner;
         Wheel.Wheel.spawner = Spawner;
         Wheel.Wheel.noiti = Toast;
+        Gifts.Room.noti = Toast;
+        foreach (var gift in Gifts.Gifts) gift.spawner = Spawner;
         Offers.WireToast(Toast);
         Shop.FreeCoins.spawner = Spawner;
         Shop.FreeCoins.noti = Toast;
@@ -208,6 +217,9 @@ public sealed class GameUi
         sub.shadowColor = new Color(0, 0, 0, 0.35f);
         World.Current.Tweens().Scale(pulse.Node, 1.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
+        // The start panel shows once per launch; later loads offer the showroom here until the run starts.
+        ShowroomScene.AddOpenButton(Ready, new Vector2(-370, 640), new Vector2(280, 132), 50);
+
         if (firstLaunch)
         {
             // The launch's start panel covers the level; the tutorial takes the hint's place after Play.
@@ -236,6 +248,7 @@ public sealed class GameUi
         PlayButton = MakeButton(StartPanel, "Play", "PLAY", new Vector2(0, 400), new Vector2(600, 184), Green, UiIcon.Play, new Vector2(0.5f, 0), 84, animate: false);
         PlayButton.onClick.AddListener(static () => GameController.instance?.Play());
         playPulse = World.Current.Tweens().Scale(PlayButton.Node, 1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        ShowroomScene.AddOpenButton(StartPanel);
         StartPanel.SetActive(false);
     }
 
@@ -253,6 +266,8 @@ public sealed class GameUi
         Label(Tutorial, "Let Go", "LET GO", new Vector2(120, -65), new Vector2(500, 90), 70, Color.White, Font.Heading, TextAlignment.MiddleLeft);
         Label(Tutorial, "Let Go Line", "to brake for traffic", new Vector2(120, -130), new Vector2(500, 56), 40, new Color(1, 1, 1, 0.8f), Font.Heading,
             TextAlignment.MiddleLeft);
+        // Shown by Play at no size; it grows in once the title has lifted away ("1").
+        Tutorial.LocalScale = Vector3.Zero;
         Tutorial.SetActive(false);
     }
 
@@ -276,10 +291,12 @@ public sealed class GameUi
         var ready = Ready;
         var veil = panel.GetComponent<Image>()!;
         var title = panel.Find("Title")!;
-        tweens.LocalMoveY(title, 700f, 0.55f).SetRelative().SetEase(Ease.InBack).SetId(id).SetAutoPlay(false);
+        tweens.LocalMoveY(title, 700f, TitleExit).SetRelative().SetEase(Ease.InBack).SetId(id).SetAutoPlay(false);
+        // The tutorial card follows the title, never over it.
+        tweens.Scale(Tutorial, 1f, 0.35f).SetDelay(TitleExit).SetEase(Ease.OutBack).SetId(id).SetAutoPlay(false);
         var pulse = playPulse;
         tweens.Scale(PlayButton.Node, 0f, 0.35f).SetEase(Ease.InBack).SetId(id).SetAutoPlay(false).OnStart(() => pulse.Kill());
-        tweens.Fade(veil, 0f, 0.55f).SetId(id).SetAutoPlay(false).OnComplete(() =>
+        tweens.Fade(veil, 0f, TitleExit).SetId(id).SetAutoPlay(false).OnComplete(() =>
         {
             panel.SetActive(false);
             ready.SetActive(true);

@@ -40,13 +40,15 @@ public sealed class OffersUi
 
     public Button[] Faces { get; } = new Button[3];
 
-    public static OffersUi Build(SceneNode root, GameManger run, SceneNode dailyPanel)
+    /// <param name="giftPanel">The gift room's panel, which may open by itself at scene start too; the offer waits for it as for the daily panel.</param>
+    public static OffersUi Build(SceneNode root, GameManger run, SceneNode dailyPanel, SceneNode? giftPanel = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(run);
         var ui = new OffersUi();
         ui.BuildRating(root, run);
         ui.BuildTry(root, dailyPanel);
+        ui.Try.otherPanels = giftPanel is null ? [] : [giftPanel];
         return ui;
     }
 

@@ -92,23 +92,24 @@ public sealed class ShopUi
 
         // The preview stands on a disc; the lock veil covers it while the touched vehicle is not owned.
         var stage = At(card.Node, "Stage", new Vector2(0.5f, 1), new Vector2(0, -340), new Vector2(900, 400), Centre).Node;
-        var disc = At(stage, "Disc", Centre, new Vector2(0, -130), new Vector2(520, 120)).Node.AddComponent<Image>();
+        var disc = At(stage, "Disc", Centre, new Vector2(0, -145), new Vector2(520, 120)).Node.AddComponent<Image>();
         disc.sprite = UiIcons.Get(UiIcon.Circle);
         disc.color = new Color(0.83f, 0.86f, 0.93f, 1f);
         disc.blocksPointer = false;
         Pedestal = stage.CreateChild("Pedestal");
         Pedestal.Layer = Layers.UIObj;
-        Pedestal.LocalPosition = new Vector3(0, -125, -150);
-        Pedestal.LocalScale = new Vector3(150);
+        Pedestal.LocalPosition = new Vector3(0, -140, -150);
+        Pedestal.LocalScale = new Vector3(175);
         Pedestal.LocalEulerAngles = new Vector3(-12, 0, 0);
         var turn = Pedestal.AddComponent<Rotate>();
         turn.rotateZ = false;
         turn.rotateY = true;
         turn.speed = 40f;
-        var mask = Pill(stage, "Locked", Centre, new Vector2(0, 150), new Vector2(330, 92), Shade);
+        // High in the stage, so only the tallest vehicles reach up under it.
+        var mask = Pill(stage, "Locked", Centre, new Vector2(0, 185), new Vector2(300, 80), Shade);
         mask.blocksPointer = false;
-        Icon(mask.Node, UiIcon.Lock, new Vector2(0, 0.5f), new Vector2(58, 0), 60, Gold);
-        Label(mask.Node, "Text", "LOCKED", new Vector2(30, 0), new Vector2(220, 70), 48, Color.White, Font.Heading);
+        Icon(mask.Node, UiIcon.Lock, new Vector2(0, 0.5f), new Vector2(52, 0), 52, Gold);
+        Label(mask.Node, "Text", "LOCKED", new Vector2(26, 0), new Vector2(200, 62), 42, Color.White, Font.Heading);
 
         // Beside the disc: the random option at the left, free coins for a video at the right.
         var randomRect = At(stage, RandomToggleName, new Vector2(0, 0), new Vector2(95, 110), new Vector2(124), Centre);
@@ -240,7 +241,9 @@ public sealed class ShopUi
 
         var model = root.CreateChild("Model");
         model.Layer = Layers.UIObj;
-        model.LocalPosition = new Vector3(0, 10, -100);
+        // Larger than the bare thumbnail scale, so the vehicle fills the space above the price.
+        model.LocalPosition = new Vector3(0, -22, -100);
+        model.LocalScale = new Vector3(1.55f);
         item.modelTransform = model;
 
         var locked = At(root, "Locked", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(230, 64), Centre).Node;

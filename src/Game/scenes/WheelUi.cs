@@ -158,7 +158,7 @@ public sealed class WheelUi
         wheelSpinner.audioCar = world.Resources.Load<AudioClip>(Sounds.LevelComplete);
         wheelSpinner.animationCurves = Curves();
 
-        OpenButton = MakeButton(startPanel, OpenButtonName, null, new Vector2(110, -600), new Vector2(150), Color.FromBytes(150, 108, 240), UiIcon.Ticket, new Vector2(0, 1));
+        OpenButton = MakeButton(startPanel, OpenButtonName, null, new Vector2(330, 640), new Vector2(150), Color.FromBytes(150, 108, 240), UiIcon.Ticket, new Vector2(0.5f, 0));
         var badge = Icon(OpenButton.Node, UiIcon.Circle, new Vector2(1, 1), new Vector2(-16, -16), 48, Pink);
         badge.Node.SetActive(false);
         wheelSpinner.icon = badge;

@@ -34,6 +34,9 @@ public class Car : Component
     public SceneNode? human;
     public AudioSource? audioSource;
 
+    /// <summary>One mount on the roof of each body the vehicle can show, where coins that ride it sit.</summary>
+    public SceneNode[] coinMounts = Array.Empty<SceneNode>();
+
     // The road-crash event goes out once per process, not once per run.
     public static bool isLog;
 
@@ -50,6 +53,19 @@ public class Car : Component
         {
             drivingConstraints = rb.constraints;
             drivingAngularDrag = rb.angularDrag;
+        }
+    }
+
+    /// <summary>Where riding coins go: the roof mount of the body shown now, else the vehicle's own origin.</summary>
+    public SceneNode CoinMount
+    {
+        get
+        {
+            foreach (var mount in coinMounts)
+            {
+                if (mount.ActiveInHierarchy) return mount;
+            }
+            return Node;
         }
     }
 

@@ -162,7 +162,7 @@ public class SideRoad : Component
         var putter = ObjectPutter.Instance ?? throw new InvalidOperationException("no ObjectPutter");
         if (putter.Spawn(kind) is not { } pickup) return;
         var coin = pickup.GetComponent<Coin>() ?? throw new InvalidOperationException($"{pickup.Name} has no Coin");
-        coin.Init(car.Node);
+        coin.Init(car.CoinMount);
         // A hit vehicle leaves its coin where it stands.
         car.StopSpawn += coin.StopFollow;
     }

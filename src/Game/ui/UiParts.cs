@@ -163,6 +163,7 @@ internal static class UiParts
         shadow.softness = 18;
         shadow.color = new Color(0, 0, 0, 0.3f);
         shadow.spread = -size * 0.08f;
+        shadow.cornerRadius = size * 0.5f;
         var onImg = Icon(rt.Node, onIcon, Centre, Vector2.Zero, size * 0.62f);
         var offImg = Icon(rt.Node, offIcon, Centre, Vector2.Zero, size * 0.62f);
         var toggle = rt.Node.AddComponent<Toggle>();
@@ -189,6 +190,7 @@ internal static class UiParts
         shadow.softness = 16;
         shadow.offset = new Vector2(0, -6);
         shadow.spread = -size * 0.1f;
+        shadow.cornerRadius = size * 0.5f;
         var label = Label(rt.Node, "Number", "1", Vector2.Zero, new Vector2(size * 0.8f), size * 0.5f, Color.White, Font.Heading);
         label.shadowColor = new Color(0, 0, 0, 0.2f);
         return label;

@@ -81,17 +81,27 @@ public class BroadPhaseTests
         var floor = scene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         var resting = scene.BodyBox("resting", new Vector3(3f, 0.5f, 0f), new Vector3(0.5f));
         var onResting = PhysicsScene.Record(resting);
-        scene.Steps(60);
+        // Nudged every step (too gently to slide) so it stays awake: the pair of two sleepers leaves the table
+        // by design, and this test is about the pairs the table must keep.
+        void Steps(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                resting.AddForce(new Vector3(0.1f, 0f, 0f));
+                scene.Steps(1);
+            }
+        }
+        Steps(60);
         float restY = resting.Node.Position.Y;
         // Forty boxes made on one spot, as a pool fills: every one pairs with every other.
         var pile = new List<RigidBody>();
         for (int i = 0; i < 40; i++) pile.Add(scene.BodyBox($"pooled{i}", new Vector3(0f, 5f, 15f), Vector3.One, gravity: false));
-        scene.Steps(1);
+        Steps(1);
         Assert.True(scene.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize > PhysicsWorld.PairTableSlots);
 
         foreach (var b in pile) b.Node.SetActive(false);
         var before = Pairs(scene);
-        scene.Steps(60);
+        Steps(60);
 
         Assert.Equal(PhysicsWorld.PairTableSlots, scene.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize);
         Assert.Equal(before, Pairs(scene));

@@ -54,6 +54,32 @@ public class CommandLineTests
     }
 
     [Fact]
+    public async Task SaveShowAndReset_ShowroomFiles_ListedThenDeleted()
+    {
+        using var game = new GameWorld();
+        game.World.MakeCurrent();
+        ZelmoGame.Storage.Serializer.Serialize(new ZelmoGame.Storage.CoinsSerializableData("250"), game.PathOf(ZelmoGame.Storage.CoinsStorage.filename));
+        ZelmoGame.Storage.CurrentSkin.Set(ZelmoGame.Skins.UniqueSkin.Skin3);
+        ZelmoGame.Storage.SkinSerializableData.Save(new ZelmoGame.Storage.SkinSerializableData(true), game.PathOf("skin_Skin3"));
+        SaveSystem.Save("Vehicle", new List<int> { 0, 4 });
+        SaveSystem.SaveInt("Default Car", 4);
+
+        var (code, stdout, _) = await Run("save", "show", "--data-dir", game.DataPath);
+        Assert.Equal(0, code);
+        var root = JsonNode.Parse(stdout)!.AsObject();
+        Assert.Equal([0, 4], root["dataFiles"]!["Vehicle"]!.AsArray().Select(v => (int)v!));
+        Assert.Equal(4, (int)root["dataFiles"]!["Default Car"]!);
+        var kit = root["kitFiles"]!.AsObject();
+        Assert.Equal("250", (string?)kit["coindata"]!["value"]);
+        Assert.Equal("3", (string?)kit["current_skin_data"]!["skin"]);
+        Assert.True((bool)kit["skin_Skin3"]!["_isPurchased"]!);
+
+        (code, _, _) = await Run("save", "reset", "--data-dir", game.DataPath);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(Directory.GetFiles(game.DataPath), f => !f.EndsWith("log.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task SaveReset_PlayedFolder_ListsThenDeletesSavesAndPreferences()
     {
         using var game = PlayedFolder();

@@ -75,6 +75,24 @@ public class ProveAndSoakTests
         Assert.Equal(verdict, lines[^1]);
     }
 
+    [Fact]
+    public void Soak_LevelOutOfTime_ReloadedAtOnce_NotPassedBehindTheSoaksBack()
+    {
+        using var content = Content();
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+
+        // The road clears after the limit: a bot left driving would pass the level the soak counted as out of time.
+        int code = SoakCommand.Run(content.Dir, levels: 2, seed: 1, dataDir: null, timeLimit: 4, stdout, stderr,
+            prepare: w => w.Scenes.Register(GameScene.Index, "Strip", StripScene.Build(blocked: true, clearsAfter: 6)));
+
+        var lines = Lines(stdout);
+        Assert.True(code == 0, stdout.ToString() + stderr);
+        Assert.Contains("out of time: 2", lines);
+        Assert.Contains("reloads forced by the soak: 2", lines);
+        Assert.Contains("saved level: 0 (expected 0): ok", lines);
+    }
+
     // Two plain one-record levels and the shipped settings beside them.
     private static TempContent Content()
     {

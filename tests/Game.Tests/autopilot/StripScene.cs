@@ -16,7 +16,7 @@ internal static class StripScene
 {
     public const float Length = 40;
 
-    public static Action<World> Build(bool blocked = false, bool failing = false) => world =>
+    public static Action<World> Build(bool blocked = false, bool failing = false, float clearsAfter = float.PositiveInfinity) => world =>
     {
         if (PhysicsWorld.Of(world) is null) PhysicsWorld.Attach(world);
         new SceneNode("SaveSystem").AddComponent<SaveSystem>();
@@ -32,6 +32,7 @@ internal static class StripScene
             wreck.AddComponent<RigidBody>().isKinematic = true;
             wreck.AddComponent<BoxCollider>().size = new Vector3(4, 1.2f, 1.5f);
             wreck.AddComponent<Car>();
+            if (float.IsFinite(clearsAfter)) wreck.AddComponent<Clears>().after = clearsAfter;
         }
         if (failing) new SceneNode("faulty").AddComponent<Faulty>();
     };
@@ -46,6 +47,20 @@ internal static class StripScene
             // As the builder does when it chooses the level.
             Node.World!.FindFirst<SaveSystem>()!.Init();
             for (int i = 0; i <= 10; i++) map.dirs.Add(new Vector3(0, 0, i * Length / 10));
+        }
+    }
+
+    /// <summary>Takes its node off the road after a while of game time.</summary>
+    private sealed class Clears : Component
+    {
+        public float after;
+
+        protected override void OnFirstRun() => StartRoutine(Clear());
+
+        private IEnumerator<Wait> Clear()
+        {
+            yield return Wait.Seconds(after);
+            Node.SetActive(false);
         }
     }
 

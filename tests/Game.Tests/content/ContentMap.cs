@@ -45,9 +45,9 @@ internal sealed class ContentMap
     public SceneNode Spawn(TypeRoad type) => ObjectManager.Instance!.GetRoad(type);
 
     /// <summary>The first collider straight below <paramref name="above"/> on the layer, or null.</summary>
-    public static RaycastHit? Below(Vector3 above, string layer)
+    public static RaycastHit? Below(Vector3 above, int layer)
     {
-        if (Physics.Raycast(above + new Vector3(0, 3, 0), -Vector3.UnitY, out var hit, 10f, Layers.GetMask(layer))) return hit;
+        if (Physics.Raycast(above + new Vector3(0, 3, 0), -Vector3.UnitY, out var hit, 10f, 1 << layer)) return hit;
         return null;
     }
 }

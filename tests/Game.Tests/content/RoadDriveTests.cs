@@ -39,7 +39,7 @@ public class RoadDriveTests
         var player = scene.World.FindFirst<Biker>()!;
 
         // The grass would carry the vehicle too: what it stands on must be the road all the way.
-        int underfoot = Layers.GetMask("Default", RoadTemplates.PlayerRoadLayer);
+        int underfoot = (1 << Layers.Default) | (1 << Layers.PlayerRoad);
         Vector3? offRoad = null;
         bool ended = scene.Game.Host.RunUntil(() =>
         {

@@ -168,7 +168,7 @@ public class RoadTemplateTests
         float gapStart = L, gapEnd = L + 3 * L;
         Assert.InRange(b.Min.Z, gapStart, gapStart + 1f);
         Assert.InRange(b.Max.Z, gapEnd - 1f, gapEnd);
-        var top = ContentMap.Below(new Vector3(0, 0, (gapStart + gapEnd) / 2), "Player Road");
+        var top = ContentMap.Below(new Vector3(0, 0, (gapStart + gapEnd) / 2), Layers.PlayerRoad);
         Assert.NotNull(top);
         Assert.Equal(RoadLayout.SurfaceHeight, top.Value.Point.Y, 2);
     }
@@ -181,7 +181,7 @@ public class RoadTemplateTests
         var rb = map.World.FindFirst<RoadBreak>()!;
 
         var deck = rb.boxCollider!;
-        var hit = ContentMap.Below(new Vector3(0, 0, L * 1.5f), "Player Road");
+        var hit = ContentMap.Below(new Vector3(0, 0, L * 1.5f), Layers.PlayerRoad);
         Assert.Same(deck, hit?.Collider);
         Assert.Equal(RoadLayout.SurfaceHeight, hit!.Value.Point.Y, 2);
         var road = rb.road!.GetComponent<MeshRenderer>()!.WorldBounds;
@@ -207,12 +207,12 @@ public class RoadTemplateTests
         Assert.Equal(Layers.NameToLayer("Water"), water.Layer);
         var surface = water.GetComponent<MeshRenderer>()!.WorldBounds;
         Assert.True(surface.Min.Y > RoadLayout.SurfaceHeight, "the river lies over the road it crosses");
-        var basin = water.Children.Select(c => c.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().Min(r => r.WorldBounds.Max.Y);
+        var basin = water.Children.SelectMany(c => c.GetComponentsInChildren<MeshRenderer>()).Min(r => r.WorldBounds.Max.Y);
         Assert.True(basin < RoadLayout.GroundTop, "the deep basin must not show through the ground round a river");
         // The water is a trigger the vehicle meets where the road was.
-        var hit = ContentMap.Below(new Vector3(0, 0, L * 1.5f), "Water");
+        var hit = ContentMap.Below(new Vector3(0, 0, L * 1.5f), Layers.Water);
         Assert.True(hit is { } h && h.Collider.isTrigger && h.Node == water);
-        Assert.Null(ContentMap.Below(new Vector3(0, 0, L * 1.5f), "Player Road"));
+        Assert.Null(ContentMap.Below(new Vector3(0, 0, L * 1.5f), Layers.PlayerRoad));
     }
 
     [Fact]

@@ -43,9 +43,9 @@ public class ShippedLevelBuildTests
             float step = Vector3.Distance(dirs[i - 1], dirs[i]);
             Assert.True(step <= 3 * L + 0.01f, $"level {level}: the path jumps {step} m after point {i - 1}");
             var mid = (dirs[i - 1] + dirs[i]) * 0.5f;
-            var road = ContentMap.Below(mid, RoadTemplates.PlayerRoadLayer);
+            var road = ContentMap.Below(mid, Layers.PlayerRoad);
             if (road is { } hit && MathF.Abs(hit.Point.Y - mid.Y - RoadLayout.SurfaceHeight) < 0.06f) continue;
-            Assert.True(ContentMap.Below(mid, RoadTemplates.WaterLayer) is not null,
+            Assert.True(ContentMap.Below(mid, Layers.Water) is not null,
                 $"level {level}: nothing to drive on between points {i - 1} and {i} at {mid} (road top {road?.Point.Y})");
         }
     }

@@ -102,12 +102,16 @@ public class TryVehicleTests
         Assert.False(scene.World.FindFirst<TryVehicle>()!.panel!.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void Offer_WaitsForTheDailyPanel_ThenTheDeclineButtonTwoSecondsLater()
+    [Theory]
+    [InlineData("daily reward")]
+    [InlineData("gift room")]
+    public void Offer_WaitsForAPanelThatOpenedByItself_ThenTheDeclineButtonTwoSecondsLater(string first)
     {
         using var offer = new Offer(5, reload: false);
         offer.Reload();
-        var daily = offer.World.FindFirst<DailyReward>()!.Node.GetComponent<ModalPanel>()!;
+        var daily = first == "daily reward"
+            ? offer.World.FindFirst<DailyReward>()!.Node.GetComponent<ModalPanel>()!
+            : offer.World.FindAll<ModalPanel>().Single(m => ReferenceEquals(m.panel, offer.Try.otherPanels.Single()));
         daily.Open();
         offer.Seconds(5f);
         Assert.False(offer.Panel.ActiveInHierarchy);

@@ -47,6 +47,50 @@ public class StartScreenTests
         Assert.False(flow.Ui.Tutorial.ActiveSelf); // "69" took it away
     }
 
+    // The title lifts away first; the tutorial card only grows in once it has gone, so the two never overlap.
+    [Fact]
+    public void Play_TutorialCardFollowsTheTitle_NeverShownOverIt()
+    {
+        using var flow = new RunFlow(pastStartPanel: false);
+        var title = flow.Ui.StartPanel.Find("Title")!;
+        float titleHome = title.LocalPosition.Y;
+        flow.Tap(flow.Ui.PlayButton.Node);
+        var tutorial = flow.Ui.Tutorial;
+        bool shown = false;
+        while (flow.Now < 1.5)
+        {
+            flow.Host.Run(1);
+            if (!tutorial.ActiveInHierarchy || tutorial.LocalScale.X < 0.02f) continue;
+            shown = true;
+            bool titleGone = !title.ActiveInHierarchy || title.LocalPosition.Y - titleHome > 650f;
+            Assert.True(titleGone, $"the tutorial card shows at scale {tutorial.LocalScale.X:F2} over the title, {title.LocalPosition.Y - titleHome:F0} up");
+        }
+        Assert.True(shown);
+        Assert.Equal(1f, tutorial.LocalScale.X, 2);
+        Assert.False(flow.Ui.StartPanel.ActiveSelf);
+    }
+
+    // Round switches and level badges cast round shadows: no part of the shadow reaches into a square's corners.
+    [Fact]
+    public void StartScreen_RoundButtons_CastRoundShadows()
+    {
+        using var flow = new RunFlow(pastStartPanel: false);
+        var round = flow.World.FindAll<Engine.UI.DropShadow>()
+            .Where(s => s.Node.GetComponent<Engine.UI.Image>()?.sprite == Engine.UI.UiIcons.Get(Engine.UI.UiIcon.Circle)).ToList();
+        Assert.True(round.Count >= 4, "the sound and vibration switches and the two level badges");
+        foreach (var shadow in round)
+        {
+            var rect = shadow.Node.GetComponent<Engine.UI.RectTransform>()!.Rect;
+            var centre = new System.Numerics.Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f) + shadow.offset;
+            float reach = rect.Width * 0.5f + shadow.spread + shadow.softness * 0.5f + 0.5f;
+            var vertices = new List<Engine.UI.UiVertex>();
+            shadow.BuildGeometry(vertices);
+            Assert.NotEmpty(vertices);
+            Assert.All(vertices, v => Assert.True(System.Numerics.Vector2.Distance(v.Position, centre) <= reach,
+                $"{shadow.Node.Name}'s shadow reaches {System.Numerics.Vector2.Distance(v.Position, centre):F0} from its centre, a disc of {reach:F0}"));
+        }
+    }
+
     [Fact]
     public void Play_RunAlreadyStarted_NoTutorial()
     {

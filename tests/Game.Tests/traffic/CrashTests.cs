@@ -134,7 +134,7 @@ public class CrashTests
     [Theory]
     [InlineData(Car.PlayerTag, "Dead_By_Collider_With_Train")]
     [InlineData(Car.CarTag, null)]
-    public void Train_StopsDeadOnContact_WithoutStoppingItsRoad(string tag, string? expectedEvent)
+    public void Train_StopsDeadOnContact_AndHoldsItsRoadUntilTheRecovery(string tag, string? expectedEvent)
     {
         var w = new TrafficWorld(withPhysics: true);
         var road = w.Road(new Vector3(-10, 0, 0), new Vector3(30, 0, 0), TypeCar.Train);
@@ -154,12 +154,15 @@ public class CrashTests
         Assert.False(engine.IsPlaying);
         Assert.False(train.animator.GetBool(train.Run));
         Assert.Equal(expectedEvent is null ? [] : [expectedEvent], w.events.Names);
-        Assert.True(road.isSpawn);
-        Assert.Null(Driver.removeBrokenCar);
+        Assert.False(road.isSpawn, "a halted train holds its crossing");
+        Assert.NotNull(Driver.removeBrokenCar);
         Assert.Equal(Layers.Obstacles, train.Node.Layer);
 
-        train.Reset();
+        // What the player's recovery runs.
+        Driver.removeBrokenCar!();
+        Driver.ContinueSpawn!();
 
+        Assert.True(road.isSpawn);
         Assert.False(train.rb.isKinematic);
         Assert.False(train.Node.ActiveSelf);
         Assert.Equal(Layers.Obstacles, train.Node.Layer);

@@ -43,6 +43,23 @@ public class PlayerModelTests
         Assert.False(player.brakeTrail!.Enabled);
     }
 
+    // The shop shows the vehicle without its rider in its tiles and the reward panels show the whole template.
+    [Fact]
+    public void ModelTemplate_VehicleIsTheBodyWithoutTheRider_RootHoldsBoth()
+    {
+        var root = PlayerModels.ForId(PlayerModels.DefaultId).Root;
+        var parts = root.GetComponent<PlayerModel>()!;
+        Assert.NotNull(parts);
+        Assert.Same(root, parts.vehicle!.Parent);
+        Assert.Same(root, parts.human!.Parent);
+
+        static IEnumerable<SceneNode> Tree(SceneNode n) => n.Children.SelectMany(Tree).Prepend(n);
+        var body = Tree(parts.vehicle).ToList();
+        Assert.DoesNotContain(parts.human, body);
+        Assert.Contains(body, n => n.GetComponent<Engine.Rendering.MeshRenderer>() is not null);
+        Assert.Contains(Tree(parts.human), n => n.GetComponent<Engine.Rendering.MeshRenderer>() is not null);
+    }
+
     [Fact]
     public void Spawn_AnotherModel_ReplacesTheOldOne_AndTakesItsParts()
     {
