@@ -17,6 +17,7 @@ public sealed class WindowHost
     private readonly Stopwatch frameClock = new();
     private GameViewport viewport;
     private bool focused = true;
+    private bool shownFullscreen;
     private double lastFrameMs;
     private bool drawingLastFrame;
     private Action? drawFrame;
@@ -67,7 +68,11 @@ public sealed class WindowHost
         if (!IsWindowReady()) throw new WindowNotOpenedException();
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.VSync ? 60 : 0);
-        if (options.Fullscreen) ToggleFullscreen();
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+            World.Fullscreen = shownFullscreen = true;
+        }
         Renderer = new RaylibRenderer { EdgeFilter = options.EdgeFilter };
         using var audio = RaylibAudio.Open(World);
         Ui = new UiRenderer(World.Logger) { WorldRenderer = Renderer };
@@ -83,6 +88,8 @@ public sealed class WindowHost
                 PollWindow();
                 drawingLastFrame = last;
                 World.Step(GetFrameTime(), drawFrame ??= () => Draw(drawingLastFrame));
+                ApplyFullscreen();
+                if (audio is not null) audio.Mixer.MasterVolume = World.MasterVolume;
                 audio?.Pump();
                 lastFrameMs = frameClock.Elapsed.TotalMilliseconds;
                 AfterFrame?.Invoke(frame, lastFrameMs);
@@ -118,7 +125,8 @@ public sealed class WindowHost
 
     private void PollWindow()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
+        if (IsKeyPressed(KeyboardKey.F11)) World.Fullscreen = !World.Fullscreen;
+        ApplyFullscreen();
         if (IsKeyPressed(KeyboardKey.F3)) ShowFrameRate = !ShowFrameRate;
         bool nowFocused = IsWindowFocused();
         if (nowFocused != focused)
@@ -129,6 +137,15 @@ public sealed class WindowHost
         viewport = GameViewport.Fit(GetScreenWidth(), GetScreenHeight());
         input.Viewport = viewport;
         World.ScreenSize = viewport.Size;
+    }
+
+    // The game's wish, from its options panel or F11, applied between frames.
+    // Only a change is applied, so a window manager that refuses fullscreen is not asked again every frame.
+    private void ApplyFullscreen()
+    {
+        if (World.Fullscreen == shownFullscreen) return;
+        shownFullscreen = World.Fullscreen;
+        if (IsWindowFullscreen() != shownFullscreen) ToggleFullscreenKeepingSize();
     }
 
     private void ToggleFullscreenKeepingSize()

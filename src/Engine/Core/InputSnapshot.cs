@@ -7,7 +7,12 @@ public sealed class InputSnapshot
 {
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
+    internal static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+    internal static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+
     internal readonly bool[] keys = new bool[KeyCount];
+    internal readonly bool[] buttons = new bool[ButtonCount];
+    internal readonly float[] axes = new float[AxisCount];
 
     /// <summary>Mouse button 0, the first touch, or Space.</summary>
     public bool PointerHeld { get; set; }
@@ -26,4 +31,23 @@ public sealed class InputSnapshot
     public bool IsKeyHeld(Key key) => keys[(int)key];
 
     public void ClearKeys() => Array.Clear(keys);
+
+    /// <summary>Whether a gamepad is connected; without one every button is up and every axis at rest.</summary>
+    public bool GamepadConnected { get; set; }
+
+    public void SetGamepadButton(GamepadButton button, bool held) => buttons[(int)button] = held;
+
+    public bool IsGamepadButtonHeld(GamepadButton button) => buttons[(int)button];
+
+    /// <summary>Sticks are clamped to [−1, 1], triggers to [0, 1].</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) =>
+        axes[(int)axis] = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? Math.Clamp(value, 0f, 1f) : Math.Clamp(value, -1f, 1f);
+
+    public float GetGamepadAxis(GamepadAxis axis) => axes[(int)axis];
+
+    public void ClearGamepad()
+    {
+        Array.Clear(buttons);
+        Array.Clear(axes);
+    }
 }

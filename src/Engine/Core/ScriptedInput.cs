@@ -6,6 +6,8 @@ namespace JunctionDash.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> held = new();
+    private readonly HashSet<GamepadButton> buttons = new();
+    private readonly Dictionary<GamepadAxis, float> axes = new();
 
     public bool PointerHeld { get; set; }
 
@@ -22,6 +24,25 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release(Key key) => held.Remove(key);
 
+    /// <summary>A gamepad is plugged in from the first scripted button or axis on, unless set otherwise.</summary>
+    public bool? GamepadConnected { get; set; }
+
+    private bool gamepadUsed;
+
+    public void Hold(GamepadButton button)
+    {
+        buttons.Add(button);
+        gamepadUsed = true;
+    }
+
+    public void Release(GamepadButton button) => buttons.Remove(button);
+
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        axes[axis] = value;
+        gamepadUsed = true;
+    }
+
     public void Sample(InputSnapshot into)
     {
         Script?.Invoke(this, frame++);
@@ -30,5 +51,10 @@ public sealed class ScriptedInput : IInputSource
         into.PointerPosition = PointerPosition;
         into.ClearKeys();
         foreach (var k in held) into.SetKey(k, true);
+        into.ClearGamepad();
+        into.GamepadConnected = GamepadConnected ?? gamepadUsed;
+        if (!into.GamepadConnected) return;
+        foreach (var b in buttons) into.SetGamepadButton(b, true);
+        foreach (var (axis, value) in axes) into.SetGamepadAxis(axis, value);
     }
 }

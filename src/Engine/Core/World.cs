@@ -118,6 +118,18 @@ public sealed class World
 
     public Rendering.RenderWorld Renderers { get; } = new();
 
+    /// <summary>The loudness of everything, 0 to 1; the window host hands it to its sound output.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+    }
+
+    private float masterVolume = 1f;
+
+    /// <summary>Whether the game wants the window fullscreen; the window host applies it (and F11 flips it).</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>The game view's size in pixels (portrait 9:16 inside the window); "the screen" for the game.</summary>
     public Vector2 ScreenSize { get; set; }
 

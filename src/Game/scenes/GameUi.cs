@@ -64,7 +64,13 @@ public sealed class GameUi
     /// <summary>The daily reward's card and its button on the start panel.</summary>
     public DailyUi Daily { get; private set; } = null!;
 
+    /// <summary>The try-a-vehicle offer and the rating request.</summary>
+    public OffersUi Offers { get; private set; } = null!;
+
     public AniNoti Toast { get; private set; } = null!;
+
+    /// <summary>Drives and works the panels with a gamepad.</summary>
+    public GamepadNavigator Gamepad { get; private set; } = null!;
 
     public CanvasTravelingObjectSpawner Spawner { get; private set; } = null!;
 
@@ -93,6 +99,9 @@ public sealed class GameUi
     public Button ResumeButton { get; private set; } = null!;
     public Button PauseRestartButton { get; private set; } = null!;
     public Toggle PauseSoundToggle { get; private set; } = null!;
+    public Toggle PauseVibrationToggle { get; private set; } = null!;
+    public Toggle PauseFullscreenToggle { get; private set; } = null!;
+    public Slider PauseVolumeSlider { get; private set; } = null!;
 
     /// <summary>
     /// Builds the interface into the current scene. <paramref name="follow"/> is the scene's follow camera: its
@@ -136,13 +145,15 @@ public sealed class GameUi
         BuildRecover(root, run);
         BuildGameOver(root, run, levelNumber);
         BuildPassed(root, run, levelNumber);
-        BuildRating(root, run);
         BuildTopBar(root, run);
         BuildStartPanel(root);
         Shop = ShopUi.Build(world, root, StartPanel, SkinAssets.Load(world));
         Daily = DailyUi.Build(root, StartPanel, CoinIcon);
         Wheel = WheelUi.Build(world, root, StartPanel);
         Gifts = GiftUi.Build(world, root, KeyCounter, runNode);
+        Offers = OffersUi.Build(root, run, Daily.Panel.panel!, Gifts.Panel.panel);
+        RateButton = Offers.RateButton;
+        RateLaterButton = Offers.RateLaterButton;
         BuildPause(root, run);
         BuildToast(root, run);
         BuildSpawner(root, run);
@@ -151,6 +162,11 @@ public sealed class GameUi
         Wheel.Wheel.noiti = Toast;
         Gifts.Room.noti = Toast;
         foreach (var gift in Gifts.Gifts) gift.spawner = Spawner;
+        Offers.WireToast(Toast);
+        Shop.FreeCoins.spawner = Spawner;
+        Shop.FreeCoins.noti = Toast;
+
+        Gamepad = root.AddComponent<GamepadNavigator>();
 
         var fade = Veil(root, "Fade", Color.FromBytes(14, 18, 34));
         fade.blocksPointer = false; // the first touch of a run lands on the game through it
@@ -492,60 +508,89 @@ public sealed class GameUi
         panel.SetActive(false);
     }
 
-    private void BuildRating(SceneNode root, GameManger run)
-    {
-        var panel = Veil(root, "Rate Panel", Dim).Node;
-        var card = Panel(panel, "Card", new Vector2(0, 40), new Vector2(860, 900), Paper);
-        Ribbon(card.Node, "ENJOYING IT?", Blue);
-        for (int i = 0; i < 5; i++)
-        {
-            var star = Icon(card.Node, UiIcon.Star, Centre, new Vector2((i - 2) * 140, 250), 124);
-            World.Current.Tweens().Scale(star.Node, 1.12f, 0.6f).SetDelay(i * 0.12f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        }
-        Label(card.Node, "Question", "Rate the ride!", new Vector2(0, 100), new Vector2(700, 90), 68, Ink, GameFonts.Heading);
-        var line = Label(card.Node, "Line", "Five stars keep the crossings coming", new Vector2(0, 10), new Vector2(680, 100), 40, Soft, GameFonts.Body);
-        line.wrap = true;
-        RateButton = MakeButton(card.Node, "Rate", "RATE", new Vector2(0, -170), new Vector2(600, 156), Orange, UiIcon.Star);
-        RateLaterButton = TextButton(card.Node, "Later", "Maybe later", new Vector2(0, -330), new Vector2(420, 80), Soft, 44);
-        RateButton.onClick.AddListener(() => Answer(true));
-        RateLaterButton.onClick.AddListener(() => Answer(false));
-        run.ratePanel = panel;
-        panel.SetActive(false);
-
-        void Answer(bool confirm)
-        {
-            run.Rate(confirm);
-            panel.SetActive(false);
-            run.PassedNow();
-        }
-    }
-
     // ---------------------------------------------------------------- pause, toast, flying coins
 
     private void BuildPause(SceneNode root, GameManger run)
     {
         var panel = Veil(root, "Pause Panel", Dim).Node;
         PausePanel = panel;
-        var card = Panel(panel, "Card", new Vector2(0, 40), new Vector2(760, 860), Paper);
+        var card = Panel(panel, "Card", new Vector2(0, 40), new Vector2(800, 1000), Paper);
         Ribbon(card.Node, "PAUSED", Blue, 560);
-        var total = Pill(card.Node, "Total", Centre, new Vector2(0, 250), new Vector2(360, 110), Color.FromBytes(255, 241, 205));
+        var total = Pill(card.Node, "Total", Centre, new Vector2(0, 330), new Vector2(360, 110), Color.FromBytes(255, 241, 205));
         Icon(total.Node, UiIcon.Coin, new Vector2(0, 0.5f), new Vector2(60, 0), 86);
         run.textCoin2 = Label(total.Node, "Count", "0", new Vector2(40, 0), new Vector2(220, 84), 56, Color.FromBytes(196, 118, 20), GameFonts.Heading, TextAlignment.MiddleLeft);
-        ResumeButton = MakeButton(card.Node, "Resume", "RESUME", new Vector2(0, 80), new Vector2(560, 150), Green, UiIcon.Play);
-        PauseRestartButton = MakeButton(card.Node, "Restart", "RESTART", new Vector2(0, -95), new Vector2(560, 130), Orange, fontSize: 56);
-        Label(card.Node, "Sound Label", "Sound", new Vector2(-90, -265), new Vector2(300, 80), 52, Ink, GameFonts.Heading, TextAlignment.MiddleLeft);
-        PauseSoundToggle = RoundToggle(card.Node, "Sound", Centre, new Vector2(170, -265), 110, UiIcon.SoundOff, UiIcon.SoundOn, Blue);
+        ResumeButton = MakeButton(card.Node, "Resume", "RESUME", new Vector2(0, 165), new Vector2(560, 150), Green, UiIcon.Play);
+        PauseRestartButton = MakeButton(card.Node, "Restart", "RESTART", new Vector2(0, 0), new Vector2(560, 130), Orange, fontSize: 56);
+
+        // The options: three switches in a row with their names under them, then the volume.
+        PauseSoundToggle = RoundToggle(card.Node, "Sound", Centre, new Vector2(-220, -150), 110, UiIcon.SoundOff, UiIcon.SoundOn, Blue);
+        PauseVibrationToggle = RoundToggle(card.Node, "Vibration", Centre, new Vector2(0, -150), 110, UiIcon.VibrationOff, UiIcon.VibrationOn, Orange);
+        PauseFullscreenToggle = CheckToggle(card.Node, "Full Screen", new Vector2(220, -150), 110);
+        Label(card.Node, "Sound Label", "Sound", new Vector2(-220, -240), new Vector2(210, 56), 38, Ink, GameFonts.Heading);
+        Label(card.Node, "Vibration Label", "Vibration", new Vector2(0, -240), new Vector2(210, 56), 38, Ink, GameFonts.Heading);
+        Label(card.Node, "Full Screen Label", "Full screen", new Vector2(220, -240), new Vector2(210, 56), 38, Ink, GameFonts.Heading);
+        Label(card.Node, "Volume Label", "Volume", new Vector2(-240, -360), new Vector2(220, 70), 44, Ink, GameFonts.Heading, TextAlignment.MiddleLeft);
+        PauseVolumeSlider = VolumeSlider(card.Node, new Vector2(90, -360), new Vector2(420, 40));
 
         var menu = Pause = root.AddComponent<PauseMenu>();
         menu.panel = panel;
         menu.startPanel = StartPanel;
         menu.sound = PauseSoundToggle;
+        menu.vibration = PauseVibrationToggle;
+        menu.fullscreen = PauseFullscreenToggle;
+        menu.volume = PauseVolumeSlider;
         menu.run = run;
         PauseButton.onClick.AddListener(menu.Pause);
         ResumeButton.onClick.AddListener(menu.Resume);
         PauseRestartButton.onClick.AddListener(menu.Restart);
         PauseSoundToggle.onValueChanged.AddListener(menu.SoundChanged);
+        PauseVibrationToggle.onValueChanged.AddListener(menu.VibrationChanged);
+        PauseFullscreenToggle.onValueChanged.AddListener(menu.FullscreenChanged);
+        PauseVolumeSlider.onValueChanged.AddListener(menu.VolumeChanged);
         panel.SetActive(false);
+    }
+
+    // A round switch that shows a check mark while on.
+    private static Toggle CheckToggle(SceneNode parent, string name, Vector2 position, float size)
+    {
+        var rt = At(parent, name, Centre, position, new Vector2(size));
+        var back = rt.Node.AddComponent<Image>();
+        back.sprite = UiIcons.Get(UiIcon.Circle);
+        back.color = Green;
+        Icon(rt.Node, UiIcon.Circle, Centre, Vector2.Zero, size * 0.68f, Color.White).blocksPointer = false;
+        var check = Icon(rt.Node, UiIcon.Check, Centre, Vector2.Zero, size * 0.5f, Green);
+        check.blocksPointer = false;
+        var toggle = rt.Node.AddComponent<Toggle>();
+        toggle.graphic = check;
+        check.Enabled = false;
+        rt.Node.AddComponent<ButtonAnimation>();
+        return toggle;
+    }
+
+    // A track with a fill and a knob; dragged or clicked along its length.
+    private static Slider VolumeSlider(SceneNode parent, Vector2 position, Vector2 size)
+    {
+        var rt = At(parent, "Volume", Centre, position, size);
+        var track = rt.Node.AddComponent<Image>();
+        track.color = Color.FromBytes(222, 226, 236);
+        track.cornerRadius = size.Y / 2;
+        var fill = Rect(rt.Node, "Fill", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        var fillImage = fill.Node.AddComponent<Image>();
+        fillImage.color = Blue;
+        fillImage.cornerRadius = size.Y / 2;
+        fillImage.blocksPointer = false;
+        var area = Rect(rt.Node, "Handle Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        var handle = Rect(area.Node, "Handle", Vector2.Zero, new Vector2(0, 1), Centre, Vector2.Zero, new Vector2(size.Y * 1.9f, size.Y));
+        var knob = handle.Node.AddComponent<Image>();
+        knob.sprite = UiIcons.Get(UiIcon.Circle);
+        knob.color = Color.White;
+        knob.preserveAspect = true;
+        knob.blocksPointer = false;
+        var slider = rt.Node.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.SetValueWithoutNotify(1f);
+        return slider;
     }
 
     private void BuildToast(SceneNode root, GameManger run)

@@ -59,6 +59,16 @@ public sealed class ShopUi
 
     public SceneNode Pedestal { get; private set; } = null!;
 
+    /// <summary>The random-vehicle option on the stage: while on, an owned vehicle takes over every <see cref="RandomDelay"/> seconds.</summary>
+    public RandomCar Random { get; private set; } = null!;
+
+    /// <summary>The free-coins button on the stage; the scene hands it the flying coins and the toast.</summary>
+    public GetCoinFree FreeCoins { get; private set; } = null!;
+
+    public const float RandomDelay = 3f;
+    public const string RandomToggleName = "Random Car";
+    public const string FreeCoinsButtonName = "Free Coins";
+
     /// <summary>Builds the shop into the canvas <paramref name="root"/>, with its button on <paramref name="startPanel"/>.</summary>
     public static ShopUi Build(World world, SceneNode root, SceneNode startPanel, SkinTable table)
     {
@@ -100,6 +110,25 @@ public sealed class ShopUi
         mask.blocksPointer = false;
         Icon(mask.Node, UiIcon.Lock, new Vector2(0, 0.5f), new Vector2(52, 0), 52, Gold);
         Label(mask.Node, "Text", "LOCKED", new Vector2(26, 0), new Vector2(200, 62), 42, Color.White, GameFonts.Heading);
+
+        // Beside the disc: the random option at the left, free coins for a video at the right.
+        var randomRect = At(stage, RandomToggleName, new Vector2(0, 0), new Vector2(95, 110), new Vector2(124), Centre);
+        var randomBack = randomRect.Node.AddComponent<Image>();
+        randomBack.sprite = UiIcons.Get(UiIcon.Circle);
+        randomBack.color = Blue;
+        var randomRing = Icon(randomRect.Node, UiIcon.Circle, Centre, Vector2.Zero, 84, Color.White);
+        randomRing.blocksPointer = false;
+        var check = Icon(randomRect.Node, UiIcon.Check, Centre, Vector2.Zero, 64, Green);
+        var randomToggle = randomRect.Node.AddComponent<Toggle>();
+        randomToggle.graphic = check;
+        randomRect.Node.AddComponent<ButtonAnimation>();
+        Label(stage, "Random Label", "RANDOM", new Vector2(95, 25), new Vector2(190, 46), 36, Ink, GameFonts.Heading, anchor: new Vector2(0, 0));
+        var random = Random = randomRect.Node.AddComponent<RandomCar>();
+        random.delay = RandomDelay;
+
+        var free = MakeButton(stage, FreeCoinsButtonName, "+100", new Vector2(-115, 110), new Vector2(210, 110), Green, UiIcon.Play, new Vector2(1, 0), 50);
+        Label(stage, "Free Coins Label", "FREE COINS", new Vector2(-115, 25), new Vector2(230, 46), 36, Ink, GameFonts.Heading, anchor: new Vector2(1, 0));
+        FreeCoins = free.Node.AddComponent<GetCoinFree>();
 
         // The buy area: the price on the button, a word above it for whether the balance covers it.
         BuyButton = MakeButton(card.Node, "Buy", "0", new Vector2(0, -670), new Vector2(470, 150), Green, UiIcon.Coin, new Vector2(0.5f, 1), 70);

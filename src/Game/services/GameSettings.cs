@@ -44,6 +44,9 @@ public sealed class GameSettings
     public string socialPageAddress = "";
     public string photoPageAddress = "";
 
+    /// <summary>Where the rating panel sends a player who rates: an http(s) address, empty for none.</summary>
+    public string ratingAddress = "";
+
     private delegate string? Check(JsonElement value, GameSettings into);
 
     private static readonly (string name, bool required, Check check)[] Fields =
@@ -58,6 +61,7 @@ public sealed class GameSettings
         ("connectivityAddress", false, (v, s) => Address(v, t => s.connectivityAddress = t)),
         ("socialPageAddress", false, (v, s) => Address(v, t => s.socialPageAddress = t)),
         ("photoPageAddress", false, (v, s) => Address(v, t => s.photoPageAddress = t)),
+        ("ratingAddress", false, (v, s) => Address(v, t => s.ratingAddress = t)),
     ];
 
     /// <summary>Reads and checks the file; every error names the file and, where there is one, the field.</summary>

@@ -45,6 +45,13 @@ public sealed class SocialManager : KitSingleton<SocialManager>
         if (Instance is { } social && social.Open(social.Settings?.photoPageAddress)) social.photoPageVisited = true;
     }
 
+    /// <summary>The rating page of the settings; an unset address opens nothing, quietly (it is empty by default).</summary>
+    public static bool OpenRatingPage()
+    {
+        if (Instance is not { } social || social.Settings?.ratingAddress is not { Length: > 0 } address) return false;
+        return social.LinkOpener?.Open(address) ?? false;
+    }
+
     // Only a page that really opened counts as a visit: a refused or missing address unlocks nothing.
     private bool Open(string? address)
     {

@@ -5,8 +5,9 @@ using JunctionDash.Game.Run;
 namespace JunctionDash.Game.UI;
 
 /// <summary>
-/// The game's own pause (Esc or the pause button): time stops, the sound goes quiet and a small panel offers to
-/// resume, restart or switch the sound. It is not the application's pause: the services hear nothing of it.
+/// The game's own pause (Esc, the gamepad's start button or the pause button): time stops, the sound goes quiet
+/// and a small panel offers to resume, restart, switch the sound and vibration, set the master volume and switch
+/// full screen (the last two stored in the preferences and handed to the window host through the world). It is not the application's pause: the services hear nothing of it.
 /// Resuming gives the sound back only when the sound switch allows it. On the launch's start screen neither the key
 /// nor the button pauses: the title is not a level in play, and the panel would only cover it.
 /// </summary>
@@ -16,8 +17,19 @@ public sealed class PauseMenu : Component
 
     /// <summary>The launch's start panel: while it shows there is no level in play to pause, by key or by button.</summary>
     public SceneNode? startPanel;
+    public const string VolumeKey = "MasterVolume";
+    public const string FullscreenKey = "Fullscreen";
+
     public Toggle? sound;
+    public Toggle? vibration;
+    public Slider? volume;
+    public Toggle? fullscreen;
     public GameManger? run;
+
+    // The stored full-screen choice is applied once a launch: after that F11 and the panel's switch rule it.
+    private static bool fullscreenRestored;
+
+    static PauseMenu() => GameStatics.Register(static () => fullscreenRestored = false);
 
     private bool paused;
     private bool showingSwitch;
@@ -25,9 +37,23 @@ public sealed class PauseMenu : Component
 
     public bool IsPaused => paused;
 
+    protected override void OnCreated()
+    {
+        var prefs = World.Prefs;
+        World.MasterVolume = prefs.GetFloat(VolumeKey, 1f);
+        if (!fullscreenRestored)
+        {
+            fullscreenRestored = true;
+            // A --fullscreen start stays fullscreen; the stored choice can only add it.
+            if (prefs.GetInt(FullscreenKey, 0) == 1) World.Fullscreen = true;
+        }
+    }
+
     protected override void OnFrame()
     {
-        if (!World.Input.GetKeyDown(Key.Escape) || ModalPanel.TakesEscape(World)) return;
+        var input = World.Input;
+        bool asked = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start);
+        if (!asked || ModalPanel.TakesEscape(World)) return;
         if (paused) Resume();
         else Pause();
     }
@@ -69,14 +95,38 @@ public sealed class PauseMenu : Component
         if (paused) World.AudioPaused = true;
     }
 
-    // The switch's look follows its listeners, so it is set as a change; only the echo into the sound is skipped.
+    /// <summary>The panel's vibration switch: the top bar's, as for the sound.</summary>
+    public void VibrationChanged(bool off)
+    {
+        if (showingSwitch) return;
+        if (run?.vibrate is { } v) v.IsOn = off;
+        else World.Prefs.SetInt(GameManger.VibrateKey, off ? 1 : 0);
+    }
+
+    public void VolumeChanged(float value)
+    {
+        if (showingSwitch) return;
+        World.MasterVolume = value;
+        World.Prefs.SetFloat(VolumeKey, World.MasterVolume);
+    }
+
+    public void FullscreenChanged(bool on)
+    {
+        if (showingSwitch) return;
+        World.Fullscreen = on;
+        World.Prefs.SetInt(FullscreenKey, on ? 1 : 0);
+    }
+
+    // The switch's look follows its listeners, so it is set as a change; only the echo into the settings is skipped.
     private void ShowSoundSwitch()
     {
-        if (sound is null) return;
         showingSwitch = true;
         try
         {
-            sound.IsOn = SoundSwitchedOff();
+            if (sound is not null) sound.IsOn = SoundSwitchedOff();
+            if (vibration is not null) vibration.IsOn = run?.vibrate is { IsDestroyed: false } v ? v.IsOn : World.Prefs.GetInt(GameManger.VibrateKey, 0) == 1;
+            volume?.SetValueWithoutNotify(World.MasterVolume);
+            if (fullscreen is not null) fullscreen.IsOn = World.Fullscreen;
         }
         finally
         {

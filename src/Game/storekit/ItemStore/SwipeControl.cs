@@ -51,11 +51,11 @@ public sealed class SwipeControl : Component
             StopRoutine(_ienumeratorDragging);
             _ienumeratorDragging = StartRoutine(Dragging());
         }
-        else if (input.GetKeyDown(Key.Right) && _currentPageIndex < _pagePositions.Count - 1)
+        else if ((input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.RightShoulder)) && _currentPageIndex < _pagePositions.Count - 1)
         {
             SwipeToPage(_currentPageIndex + 1);
         }
-        else if (input.GetKeyDown(Key.Left) && _currentPageIndex > 0)
+        else if ((input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.LeftShoulder)) && _currentPageIndex > 0)
         {
             SwipeToPage(_currentPageIndex - 1);
         }
