@@ -41,11 +41,7 @@ public sealed class Catalogue : KitSingleton<Catalogue>
     public void BuildPages(List<SkinInfo> items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        var perPage = LayPages(items.Count);
-        for (int j = 0; j < items.Count; j++) _pages[j / perPage].AddItem(items[j]);
-        foreach (var page in _pages) page.BuildPageItems();
-        amountOfPagesParameter.value = _pages.Count;
-        bookmarks?.Build();
+        Lay(items, static (page, item) => page.AddItem(item));
         Shop.instance?.LoadVehicle();
         Shop.instance?.Refresh();
         onCatalogueCreated?.OnEvent();
@@ -54,12 +50,18 @@ public sealed class Catalogue : KitSingleton<Catalogue>
     public void BuildPages(List<ItemData> items)
     {
         ArgumentNullException.ThrowIfNull(items);
+        Lay(items, static (page, item) => page.AddItem(item));
+        onCatalogueCreated?.OnEvent();
+    }
+
+    // Pages for the items in order, their tiles, the page count and the dots.
+    private void Lay<T>(List<T> items, Action<Page, T> add)
+    {
         var perPage = LayPages(items.Count);
-        for (int j = 0; j < items.Count; j++) _pages[j / perPage].AddItem(items[j]);
+        for (int j = 0; j < items.Count; j++) add(_pages[j / perPage], items[j]);
         foreach (var page in _pages) page.BuildPageItems();
         amountOfPagesParameter.value = _pages.Count;
         bookmarks?.Build();
-        onCatalogueCreated?.OnEvent();
     }
 
     // Creates the empty pages for n items and registers their offsets; returns the tiles per page.
