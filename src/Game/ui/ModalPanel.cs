@@ -60,7 +60,13 @@ public sealed class ModalPanel : Component
 
     protected override void OnFrame()
     {
-        if (!IsOpen || !World.Input.GetKeyDown(Key.Escape)) return;
+        if (!IsOpen || !World.Input.GetKeyDown(Key.Escape) || escapeFrame == World.Time.FrameCount) return;
+        // One Esc closes one panel: the one built last, which lies on top.
+        int mine = all.IndexOf(this);
+        for (int i = mine + 1; i < all.Count; i++)
+        {
+            if (!all[i].IsDestroyed && all[i].IsOpen) return;
+        }
         escapeFrame = World.Time.FrameCount;
         Close();
     }

@@ -135,6 +135,26 @@ public sealed class GiftRoomTests : IDisposable
         Assert.True(scene.World.FindFirst<GameManger>()!.Node.GetChild(0).ActiveSelf);
     }
 
+    [Fact]
+    public void DailyPanelAndRoomAtOneStart_TheRoomLiesOnTop_AndEachEscClosesOne()
+    {
+        using var s = Start(3, world =>
+        {
+            world.Prefs.SetInt(DailyReward.FirstTimeName, 1);
+            File.Delete(SaveSystem.DataFilePath(world.DataPath!, DailyReward.TimeName));
+        });
+        var room = Room(s);
+        var daily = s.World.FindFirst<DailyReward>()!;
+        Assert.True(room.panelGift!.ActiveSelf);
+        Assert.True(daily.Panel!.ActiveSelf);
+        s.Press(Key.Escape);
+        Assert.False(room.panelGift.ActiveSelf);
+        Assert.True(daily.Panel.ActiveSelf);
+        s.Press(Key.Escape);
+        Assert.False(daily.Panel.ActiveSelf);
+        Assert.Equal(1f, s.World.Time.TimeScale); // the pause panel took neither
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(4)]
