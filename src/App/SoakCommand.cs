@@ -50,14 +50,14 @@ internal static class SoakCommand
             foreach (var e in content.Errors) stderr.WriteLine(e);
             return 1;
         }
-        var specs = Enumerable.Range(0, chains).Select(k => Chain(k, chains, levels, seed, dataDir)).ToList();
+        var plans = Enumerable.Range(0, chains).Select(k => Chain(k, chains, levels, seed, dataDir)).ToList();
         var total = new Totals();
         if (jobs <= 1 || chains == 1 || prepare is not null)
         {
-            foreach (var spec in specs)
+            foreach (var plan in plans)
             {
                 var block = new StringWriter();
-                var r = PlayChain(content, spec, timeLimit, stderr, prepare, block, chains);
+                var r = PlayChain(content, plan, timeLimit, stderr, prepare, block, chains);
                 if (r is null) return 1;
                 stdout.Write(block.ToString());
                 total.Add(r.LevelsPlayed, r.Passed, r.Crashes, r.Timeouts, r.Exceptions, r.ForcedReloads, r.Ok);
@@ -66,7 +66,7 @@ internal static class SoakCommand
         else
         {
             var args = new List<string> { "soak-job", "--content", Path.GetFullPath(contentDir), "--time-limit", timeLimit.ToString("R", CultureInfo.InvariantCulture), "--chains", Num(chains) };
-            JobPool.Run(specs.Select(s => s.Item).ToList(), Enumerable.Range(0, chains).ToList(), jobs, args, stderr, (i, answer) =>
+            JobPool.Run(plans.Select(s => s.Item).ToList(), Enumerable.Range(0, chains).ToList(), jobs, args, stderr, (i, answer) =>
             {
                 if (answer is null)
                 {
@@ -84,24 +84,24 @@ internal static class SoakCommand
     }
 
     /// <summary>Chain <paramref name="k"/> (from 0) of <paramref name="chains"/>: its levels, seed and data folder.</summary>
-    private static ChainSpec Chain(int k, int chains, int levels, ulong seed, string? dataDir)
+    private static ChainPlan Chain(int k, int chains, int levels, ulong seed, string? dataDir)
     {
         int size = levels / chains + (k < levels % chains ? 1 : 0);
         string? dir = dataDir is null ? null : chains == 1 ? dataDir : Path.Combine(dataDir, string.Create(CultureInfo.InvariantCulture, $"chain-{k + 1}"));
-        return new ChainSpec(k, size, unchecked(seed + (ulong)k), dir is null ? null : Path.GetFullPath(dir));
+        return new ChainPlan(k, size, unchecked(seed + (ulong)k), dir is null ? null : Path.GetFullPath(dir));
     }
 
     /// <summary>One chain in a fresh world; null (after a one-line error) when its data folder cannot be made.</summary>
-    private static SoakReport? PlayChain(ContentCheck content, ChainSpec spec, float timeLimit, TextWriter stderr, Action<JunctionDash.Engine.World>? prepare, TextWriter block, int chains)
+    private static SoakReport? PlayChain(ContentCheck content, ChainPlan plan, float timeLimit, TextWriter stderr, Action<JunctionDash.Engine.World>? prepare, TextWriter block, int chains)
     {
         SoakReport report;
-        using (var game = HeadlessGame.TryStart(content, spec.Seed, stderr, spec.DataDir))
+        using (var game = HeadlessGame.TryStart(content, plan.Seed, stderr, plan.DataDir))
         {
             if (game is null) return null;
             prepare?.Invoke(game.World);
-            report = new Soak(game.Host, game.Pilot) { TimeLimit = timeLimit }.Run(spec.Levels);
+            report = new Soak(game.Host, game.Pilot) { TimeLimit = timeLimit }.Run(plan.Levels);
         }
-        if (chains > 1) block.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chain {spec.Index + 1} of {chains}: {spec.Levels} levels, seed {spec.Seed}"));
+        if (chains > 1) block.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chain {plan.Index + 1} of {chains}: {plan.Levels} levels, seed {plan.Seed}"));
         Print(report, block);
         return report;
     }
@@ -120,9 +120,9 @@ internal static class SoakCommand
             if (!content.IsValid) return 1;
             while (stdin.ReadLine() is { } line)
             {
-                var spec = ChainSpec.Parse(line);
+                var plan = ChainPlan.Parse(line);
                 var block = new StringWriter();
-                var r = PlayChain(content, spec, parse.GetValue(limit), stderr, null, block, parse.GetValue(chains));
+                var r = PlayChain(content, plan, parse.GetValue(limit), stderr, null, block, parse.GetValue(chains));
                 if (r is null) return 1;
                 foreach (var l in block.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)) stdout.WriteLine(l.TrimEnd('\r'));
                 stdout.WriteLine(JobPool.DoneMark + string.Join('\t', new[] { r.LevelsPlayed, r.Passed, r.Crashes, r.Timeouts, r.Exceptions, r.ForcedReloads, r.Ok ? 1 : 0 }.Select(Num)));
@@ -167,15 +167,15 @@ internal static class SoakCommand
 
     private static string Flat(bool flat) => flat ? "flat" : "GROWING";
 
-    private sealed record ChainSpec(int Index, int Levels, ulong Seed, string? DataDir)
+    private sealed record ChainPlan(int Index, int Levels, ulong Seed, string? DataDir)
     {
         public string Item => string.Join('\t', Index.ToString(CultureInfo.InvariantCulture), Levels.ToString(CultureInfo.InvariantCulture), Seed.ToString(CultureInfo.InvariantCulture), DataDir ?? "");
 
-        public static ChainSpec Parse(string line)
+        public static ChainPlan Parse(string line)
         {
             var p = line.Split('\t');
             var c = CultureInfo.InvariantCulture;
-            return new ChainSpec(int.Parse(p[0], c), int.Parse(p[1], c), ulong.Parse(p[2], c), p[3].Length == 0 ? null : p[3]);
+            return new ChainPlan(int.Parse(p[0], c), int.Parse(p[1], c), ulong.Parse(p[2], c), p[3].Length == 0 ? null : p[3]);
         }
     }
 

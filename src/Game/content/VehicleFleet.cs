@@ -37,10 +37,10 @@ public static class VehicleFleet
     }
 
     /// <summary>One vehicle: its name, shape, paint and extras.</summary>
-    private sealed record Spec(string Name, Shape Shape, Color Body, Color Trim, float Wheel = 0.21f, bool Box = false, bool Screen = false,
+    private sealed record Design(string Name, Shape Shape, Color Body, Color Trim, float Wheel = 0.21f, bool Box = false, bool Screen = false,
         bool Siren = false, bool Stripes = false, float Length = 1f);
 
-    private static readonly Spec[] Specs =
+    private static readonly Design[] Designs =
     [
         new("Moped", Shape.StepThrough, Hex(0x3C8DF0), Hex(0xF4F1E8), Wheel: 0.19f),
         new("Delivery Scooter", Shape.StepThrough, Hex(0x2FB36B), Hex(0xF7D154), Box: true),
@@ -69,20 +69,20 @@ public static class VehicleFleet
     ];
 
     /// <summary>The names of the models this class builds, in fleet order.</summary>
-    public static IEnumerable<string> Names => Specs.Select(s => s.Name);
+    public static IEnumerable<string> Names => Designs.Select(s => s.Name);
 
     /// <summary>The model of that name.</summary>
     public static NodeTemplate Build(string name)
     {
-        var spec = Specs.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentOutOfRangeException(nameof(name), $"no vehicle \"{name}\"");
-        return Make(spec);
+        var design = Designs.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentOutOfRangeException(nameof(name), $"no vehicle \"{name}\"");
+        return Make(design);
     }
 
     private static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
-    private static NodeTemplate Make(Spec spec)
+    private static NodeTemplate Make(Design design)
     {
-        var t = new NodeTemplate(spec.Name);
+        var t = new NodeTemplate(design.Name);
         var root = t.Root;
         var vehicle = root.CreateChild("vehicle");
         var body = new Parts();
@@ -93,31 +93,31 @@ public static class VehicleFleet
         var kit = new Kit(body, trim, dark, chrome, glass);
 
         // Where the rider's seat is against the scooter's, and where the rear lamp and trails go.
-        var (seat, rear) = spec.Shape switch
+        var (seat, rear) = design.Shape switch
         {
-            Shape.StepThrough => StepThrough(kit, spec),
-            Shape.Motorbike => Motorbike(kit, spec),
-            Shape.Dirt => Dirt(kit, spec),
-            Shape.Chopper => Chopper(kit, spec),
-            Shape.Sport => Sport(kit, spec),
-            Shape.Trike => Trike(kit, spec),
-            Shape.TukTuk => TukTuk(kit, spec),
-            Shape.Quad => Quad(kit, spec),
-            Shape.Kart => Kart(kit, spec),
-            Shape.Buggy => Buggy(kit, spec),
-            _ => Truck(kit, spec),
+            Shape.StepThrough => StepThrough(kit, design),
+            Shape.Motorbike => Motorbike(kit, design),
+            Shape.Dirt => Dirt(kit, design),
+            Shape.Chopper => Chopper(kit, design),
+            Shape.Sport => Sport(kit, design),
+            Shape.Trike => Trike(kit, design),
+            Shape.TukTuk => TukTuk(kit, design),
+            Shape.Quad => Quad(kit, design),
+            Shape.Kart => Kart(kit, design),
+            Shape.Buggy => Buggy(kit, design),
+            _ => Truck(kit, design),
         };
 
-        body.Render(vehicle, "body", new Material(spec.Name + " body", spec.Body));
-        trim.Render(vehicle, "trim", new Material(spec.Name + " trim", spec.Trim));
-        dark.Render(vehicle, "dark", new Material(spec.Name + " dark", Dark));
-        if (chrome.Count > 0) chrome.Render(vehicle, "chrome", new Material(spec.Name + " chrome", Chrome));
-        if (glass.Count > 0) glass.Render(vehicle, "glass", new Material(spec.Name + " glass", Glass));
+        body.Render(vehicle, "body", new Material(design.Name + " body", design.Body));
+        trim.Render(vehicle, "trim", new Material(design.Name + " trim", design.Trim));
+        dark.Render(vehicle, "dark", new Material(design.Name + " dark", Dark));
+        if (chrome.Count > 0) chrome.Render(vehicle, "chrome", new Material(design.Name + " chrome", Chrome));
+        if (glass.Count > 0) glass.Render(vehicle, "glass", new Material(design.Name + " glass", Glass));
 
         var lightNode = vehicle.CreateChild("lightBack");
         var lamp = new Parts();
         lamp.Add(new Vector3(0.3f, 0.09f, 0.05f), Vector3.Zero);
-        lamp.Render(lightNode, "lamp", new Material(spec.Name + " brake light", Lamp));
+        lamp.Render(lightNode, "lamp", new Material(design.Name + " brake light", Lamp));
         lightNode.LocalPosition = rear;
         lightNode.SetActive(false);
 
@@ -125,8 +125,8 @@ public static class VehicleFleet
         human.LocalPosition = seat;
         var rider = PlayerModels.Rider(human);
 
-        float trailX = spec.Shape is Shape.Quad or Shape.Kart or Shape.Buggy or Shape.Truck or Shape.TukTuk or Shape.Trike ? 0.42f : 0.07f;
-        PlayerModels.Finish(root, vehicle, human, rider, lightNode, new Vector2(trailX, -0.56f * spec.Length), new Vector3(0, 0.28f, rear.Z - 0.12f),
+        float trailX = design.Shape is Shape.Quad or Shape.Kart or Shape.Buggy or Shape.Truck or Shape.TukTuk or Shape.Trike ? 0.42f : 0.07f;
+        PlayerModels.Finish(root, vehicle, human, rider, lightNode, new Vector2(trailX, -0.56f * design.Length), new Vector3(0, 0.28f, rear.Z - 0.12f),
             PlayerModels.Ragdoll());
         return t;
     }
@@ -144,7 +144,7 @@ public static class VehicleFleet
     private static void Headlight(Kit k, Vector3 at, float size = 0.12f) =>
         k.Glass.Add(new Vector3(size, size, 0.05f), at);
 
-    private static (Vector3, Vector3) StepThrough(Kit k, Spec s)
+    private static (Vector3, Vector3) StepThrough(Kit k, Design s)
     {
         float L = s.Length, r = s.Wheel;
         k.Dark.Add(new Vector3(0.42f, 0.1f, 1.15f * L), new Vector3(0, 0.3f, 0));
@@ -168,7 +168,7 @@ public static class VehicleFleet
         return (new Vector3(0, 0, 0), new Vector3(0, 0.6f, -0.76f * L));
     }
 
-    private static (Vector3, Vector3) Motorbike(Kit k, Spec s)
+    private static (Vector3, Vector3) Motorbike(Kit k, Design s)
     {
         float L = s.Length, r = s.Wheel;
         k.Dark.Add(new Vector3(0.2f, 0.26f, 0.72f * L), new Vector3(0, 0.42f, 0));
@@ -195,7 +195,7 @@ public static class VehicleFleet
         return (new Vector3(0, 0.02f, 0.02f), new Vector3(0, 0.68f, -0.84f * L));
     }
 
-    private static (Vector3, Vector3) Dirt(Kit k, Spec s)
+    private static (Vector3, Vector3) Dirt(Kit k, Design s)
     {
         float L = s.Length, r = s.Wheel;
         k.Dark.Add(new Vector3(0.18f, 0.3f, 0.66f), new Vector3(0, 0.58f, 0));
@@ -213,7 +213,7 @@ public static class VehicleFleet
         return (new Vector3(0, 0.16f, -0.02f), new Vector3(0, 0.9f, -0.72f));
     }
 
-    private static (Vector3, Vector3) Chopper(Kit k, Spec s)
+    private static (Vector3, Vector3) Chopper(Kit k, Design s)
     {
         float L = s.Length, r = s.Wheel;
         k.Dark.Add(new Vector3(0.2f, 0.2f, 0.9f * L), new Vector3(0, 0.36f, -0.1f));
@@ -236,7 +236,7 @@ public static class VehicleFleet
         return (new Vector3(0, -0.14f, -0.1f), new Vector3(0, 0.62f, -0.88f * L));
     }
 
-    private static (Vector3, Vector3) Sport(Kit k, Spec s)
+    private static (Vector3, Vector3) Sport(Kit k, Design s)
     {
         float L = s.Length, r = s.Wheel;
         k.Body.Add(new Vector3(0.44f, 0.46f, 0.7f * L), new Vector3(0, 0.6f, 0.3f * L), new Vector3(-6, 0, 0));
@@ -256,7 +256,7 @@ public static class VehicleFleet
         return (new Vector3(0, 0.06f, 0.06f), new Vector3(0, 0.86f, -0.82f * L));
     }
 
-    private static (Vector3, Vector3) Trike(Kit k, Spec s)
+    private static (Vector3, Vector3) Trike(Kit k, Design s)
     {
         float r = s.Wheel;
         // A scooter front with a cargo box between two rear wheels.
@@ -284,7 +284,7 @@ public static class VehicleFleet
         return (new Vector3(0, 0, 0.02f), new Vector3(0, 0.5f, -1.2f));
     }
 
-    private static (Vector3, Vector3) TukTuk(Kit k, Spec s)
+    private static (Vector3, Vector3) TukTuk(Kit k, Design s)
     {
         float r = s.Wheel;
         k.Body.Add(new Vector3(0.9f, 0.42f, 1.4f), new Vector3(0, 0.52f, -0.16f));
@@ -304,7 +304,7 @@ public static class VehicleFleet
         return (new Vector3(0, 0.02f, -0.02f), new Vector3(0, 0.56f, -0.88f));
     }
 
-    private static (Vector3, Vector3) Quad(Kit k, Spec s)
+    private static (Vector3, Vector3) Quad(Kit k, Design s)
     {
         float r = s.Wheel, lift = r - 0.26f;
         k.Dark.Add(new Vector3(0.4f, 0.24f, 1.1f), new Vector3(0, 0.42f + lift, 0));
@@ -326,7 +326,7 @@ public static class VehicleFleet
         return (new Vector3(0, 0.08f + lift, 0.04f), new Vector3(0, 0.66f + lift, -0.76f));
     }
 
-    private static (Vector3, Vector3) Kart(Kit k, Spec s)
+    private static (Vector3, Vector3) Kart(Kit k, Design s)
     {
         float L = s.Length, r = s.Wheel;
         k.Dark.Add(new Vector3(0.7f, 0.08f, 1.3f * L), new Vector3(0, 0.18f, 0));
@@ -354,7 +354,7 @@ public static class VehicleFleet
         return (new Vector3(0, -0.42f, -0.08f), new Vector3(0, 0.5f, -0.76f * L));
     }
 
-    private static (Vector3, Vector3) Buggy(Kit k, Spec s)
+    private static (Vector3, Vector3) Buggy(Kit k, Design s)
     {
         float r = s.Wheel;
         k.Body.Add(new Vector3(0.9f, 0.3f, 1.4f), new Vector3(0, 0.46f, 0));
@@ -380,7 +380,7 @@ public static class VehicleFleet
         return (new Vector3(0, -0.2f, -0.12f), new Vector3(0, 0.56f, -0.72f));
     }
 
-    private static (Vector3, Vector3) Truck(Kit k, Spec s)
+    private static (Vector3, Vector3) Truck(Kit k, Design s)
     {
         float r = s.Wheel;
         k.Dark.Add(new Vector3(0.9f, 0.14f, 1.8f), new Vector3(0, 0.3f, -0.1f));
