@@ -142,7 +142,7 @@ internal static class CommandLine
         var tries = new Option<int>("--tries") { Description = "tries per level before it counts as not passed", HelpName = "N", DefaultValueFactory = _ => ProveCommand.DefaultTries };
         var seed = new Option<ulong>("--seed") { Description = "seed of the random source", HelpName = "S", DefaultValueFactory = _ => 1 };
         var limit = new Option<float>("--time-limit") { Description = "game seconds a try may take", HelpName = "SECONDS", DefaultValueFactory = _ => LevelTrial.DefaultTimeLimit };
-        var only = new Option<int?>("--level") { Description = "prove only this level (table index)", HelpName = "N" };
+        var only = new Option<int?>("--level") { Description = "prove only level N, the number the game shows (1 is level-001.json)", HelpName = "N" };
         var clock = new Option<string?>("--clock") { Description = "start the game's clock at this local date and time (for example 2027-01-01T12:00); it runs on from there", HelpName = "DATE" };
         var verbose = new Option<bool>("--verbose") { Description = "after each failed try, print what the bot saw at its end" };
         var jobs = JobsOption();
@@ -154,7 +154,7 @@ internal static class CommandLine
             float t = parse.GetValue(limit);
             string? bad = n < 1 ? $"--tries: N must be 1 or more, got {n}" : BadTimeLimit(t) ?? BadJobs(parse.GetValue(jobs));
             if (bad is not null) return Refuse(stderr, bad);
-            return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only), verbose: parse.GetValue(verbose), jobs: parse.GetValue(jobs));
+            return ProveCommand.Run(ContentCheck.DefaultDir, n, parse.GetValue(seed), t, stdout, stderr, parse.GetValue(only) - 1, verbose: parse.GetValue(verbose), jobs: parse.GetValue(jobs));
         });
         levels.Subcommands.Add(prove);
         levels.Subcommands.Add(ProveCommand.BuildJob(Console.In, stdout, stderr));

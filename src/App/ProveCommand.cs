@@ -31,7 +31,7 @@ internal static class ProveCommand
         {
             // Proving nothing proves nothing: never a success.
             stderr.WriteLine(only is { } o
-                ? $"junctiondash: --level: {o} is not a shipped level (0 to {content.Levels.Files.Count - 1})"
+                ? $"junctiondash: --level: {o + 1} is not a shipped level (1 to {content.Levels.Files.Count})"
                 : "junctiondash: there are no levels to prove");
             if (only is not null) stderr.WriteLine(CommandLine.Usage);
             return 2;

@@ -15,6 +15,8 @@ public class ProveSoakOptionsTests
     [InlineData("--jobs: ", "levels", "prove", "--jobs", "0")]
     [InlineData("--level: 9999 is not a shipped level", "levels", "prove", "--level", "9999")]
     [InlineData("--level: -1 is not a shipped level", "levels", "prove", "--level", "-1")]
+    [InlineData("--level: 0 is not a shipped level (1 to 45)", "levels", "prove", "--level", "0")]
+    [InlineData("--level: 46 is not a shipped level (1 to 45)", "levels", "prove", "--level", "46")]
     [InlineData("--time-limit: ", "soak", "--levels", "2", "--time-limit", "-1")]
     [InlineData("--time-limit: ", "soak", "--levels", "2", "--time-limit", "NaN")]
     [InlineData("--levels: ", "soak", "--levels", "0")]
