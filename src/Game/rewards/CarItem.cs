@@ -1,6 +1,5 @@
 using System.Numerics;
 using JunctionDash.Engine;
-using JunctionDash.Engine.Rendering;
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.UI;
@@ -76,13 +75,7 @@ public class CarItem : Notification, IPointerClickHandler
         thumb.LocalScale = body.LocalScale * ThumbnailScale * (size == 0 ? 1 : size);
         thumb.LocalRotation = Euler.ToQuaternion(ThumbnailEuler);
         thumb.Layer = Layers.UIObj;
-        foreach (var renderer in thumb.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            // Own instances, so the queue of the driving model's shared materials stays as it is.
-            if (renderer.Material is { } material) material.RenderQueue = ThumbnailQueue;
-            renderer.castShadows = false;
-            renderer.Node.Layer = Layers.UIObj;
-        }
+        InterfaceModel.Adopt(thumb, Layers.UIObj, ThumbnailQueue);
         return thumb;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JunctionDash.Engine;
-using JunctionDash.Engine.Rendering;
 using JunctionDash.Engine.UI;
+using JunctionDash.Game.UI;
 
 namespace JunctionDash.Game.Rewards;
 
@@ -37,11 +37,7 @@ public class Daily : Component
             if (!child.IsDestroyed) return;
         }
         var model = World.Instantiate(template, target);
-        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            renderer.Node.Layer = Layers.UI;
-            renderer.castShadows = false;
-        }
+        InterfaceModel.Adopt(model, Layers.UI);
         model.Layer = Layers.UI;
         model.LocalScale *= ModelScale;
         model.LocalPosition = ModelPosition;

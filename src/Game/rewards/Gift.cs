@@ -61,12 +61,7 @@ public class Gift : Component
             model.LocalScale = new Vector3(ModelScale);
             model.LocalEulerAngles = CarItem.ThumbnailEuler;
             model.Layer = Layers.UI;
-            foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            {
-                if (renderer.Material is { } material) material.RenderQueue = CarItem.ThumbnailQueue;
-                renderer.castShadows = false;
-                renderer.Node.Layer = Layers.UI;
-            }
+            InterfaceModel.Adopt(model, Layers.UI, CarItem.ThumbnailQueue);
             Shop.instance?.BuyByInfo(skinInfo);
             var effect = ObjectPutter.Instance?.PutObject(SpawnerType.Congratulations);
             if (effect is not null)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using JunctionDash.Engine;
-using JunctionDash.Engine.Rendering;
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.UI;
@@ -124,11 +123,7 @@ public class Shop : Notification
         var preview = World.Instantiate(body, pedestal);
         preview.LocalPosition = body.LocalPosition;
         preview.LocalScale = body.LocalScale;
-        foreach (var renderer in preview.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            renderer.Node.Layer = Layers.UIObj;
-            renderer.castShadows = false;
-        }
+        InterfaceModel.Adopt(preview, Layers.UIObj);
         preview.LocalRotation = Quaternion.Identity;
     }
 

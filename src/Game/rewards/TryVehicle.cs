@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using JunctionDash.Engine;
-using JunctionDash.Engine.Rendering;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Services;
 using JunctionDash.Game.UI;
@@ -89,11 +88,7 @@ public class TryVehicle : Component
         model.LocalPosition = body?.LocalPosition ?? Vector3.Zero;
         if (body is not null) model.LocalScale = body.LocalScale;
         model.LocalRotation = Quaternion.Identity;
-        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            renderer.Node.Layer = Layers.UI;
-            renderer.castShadows = false;
-        }
+        InterfaceModel.Adopt(model, Layers.UI);
     }
 
     private static bool Showing(SceneNode? panel) => panel is { IsDestroyed: false, ActiveInHierarchy: true };

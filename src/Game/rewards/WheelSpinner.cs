@@ -2,7 +2,6 @@ using System.Numerics;
 using JunctionDash.Engine;
 using JunctionDash.Engine.Animation;
 using JunctionDash.Engine.Audio;
-using JunctionDash.Engine.Rendering;
 using JunctionDash.Engine.Tweens;
 using JunctionDash.Engine.UI;
 using JunctionDash.Game.Run;
@@ -85,8 +84,8 @@ public class WheelSpinner : Notification, ICountDown
 
     private void ReadPeriod()
     {
-        ticket = ReadCount(TicketName);
-        amountBought = ReadCount(WatchInWheelName);
+        ticket = SaveSystem.LoadCount(TicketName);
+        amountBought = SaveSystem.LoadCount(WatchInWheelName);
         if (!SaveSystem.TryLoadDate(TimeSpinName, out var last))
         {
             newDay = true;
@@ -102,14 +101,6 @@ public class WheelSpinner : Notification, ICountDown
         }
         UpdateTicket();
         UpdateWatchButtonState();
-    }
-
-    private int ReadCount(string key)
-    {
-        int value = SaveSystem.LoadInt(key, 0);
-        if (value >= 0) return value;
-        World.Logger.Warning($"\"{key}\" holds {value}; read as 0");
-        return 0;
     }
 
     public void Init()
@@ -289,11 +280,7 @@ public class WheelSpinner : Notification, ICountDown
         foreach (var old in content.Children) old.Destroy();
         var model = World.Instantiate(info.skin, content);
         model.LocalPosition = Vector3.Zero;
-        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            renderer.Node.Layer = Layers.UI;
-            renderer.castShadows = false;
-        }
+        InterfaceModel.Adopt(model, Layers.UI);
     }
 
     private void Sound(AudioClip? clip)

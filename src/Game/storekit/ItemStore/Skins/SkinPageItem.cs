@@ -57,11 +57,7 @@ public sealed class SkinPageItem : PageItem, IPointerClickHandler
             model.LocalPosition = Vector3.Zero;
             model.LocalScale = Vector3.One;
             // The tile's model is drawn by the interface, in the tile, and casts nothing into the world.
-            foreach (var renderer in model.GetComponentsInChildren<JunctionDash.Engine.Rendering.MeshRenderer>(includeInactive: true))
-            {
-                renderer.Node.Layer = skinPivot.Layer;
-                renderer.castShadows = false;
-            }
+            JunctionDash.Game.UI.InterfaceModel.Adopt(model, skinPivot.Layer);
             _model = model.GetComponent<SkinModel>();
         }
         if (_data.IsPurchased()) ShowPurchased();
