@@ -76,14 +76,10 @@ public class DailyReward : Notification
         prefs.SetInt(FirstTimeName, 1);
     }
 
+    // Past the last tile the row starts again.
     private int ReadDay()
     {
-        int stored = SaveSystem.LoadInt(DayName, 0);
-        if (stored < 0)
-        {
-            World.Logger.Warning($"\"{DayName}\" holds {stored}; read as 0");
-            stored = 0;
-        }
+        int stored = SaveSystem.LoadCount(DayName);
         return stored >= dailyReward.Length ? 0 : stored;
     }
 

@@ -51,7 +51,7 @@ public class GiftGroup : Component
 
     protected override void OnFirstRun()
     {
-        key = ReadKeys();
+        key = SaveSystem.LoadCount(KeyName, 0, MaxKeys);
         loaded = true;
         CheckKey = RefreshGauges;
         watchVideo?.SetActive(false);
@@ -62,14 +62,6 @@ public class GiftGroup : Component
     protected override void OnDestroyed()
     {
         if (CheckKey == RefreshGauges) CheckKey = null;
-    }
-
-    private int ReadKeys()
-    {
-        int stored = SaveSystem.LoadInt(KeyName, 0);
-        if (stored is >= 0 and <= MaxKeys) return stored;
-        World.Logger.Warning($"\"{KeyName}\" holds {stored}; read as 0");
-        return 0;
     }
 
     private void RefreshGauges()
@@ -194,7 +186,7 @@ public class GiftGroup : Component
     {
         if (!loaded)
         {
-            key = SaveSystem.LoadInt(KeyName, 0);
+            key = SaveSystem.LoadCount(KeyName, 0, MaxKeys);
             loaded = true;
         }
         key = Math.Min(key + 1, MaxKeys);

@@ -118,6 +118,18 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
     public static T Load<T>(string key) where T : struct => Read<T>(key, default);
 
     /// <summary>
+    /// The integer stored under <paramref name="key"/>, 0 when there is none; a value outside
+    /// <paramref name="min"/>..<paramref name="max"/> reads as 0 too and is logged (a hand-edited or damaged count).
+    /// </summary>
+    public static int LoadCount(string key, int min = 0, int max = int.MaxValue)
+    {
+        int stored = LoadInt(key, 0);
+        if (stored >= min && stored <= max) return stored;
+        Log.Warning($"\"{key}\" holds {stored}; read as 0");
+        return 0;
+    }
+
+    /// <summary>
     /// The date stored under <paramref name="key"/> in its 64-bit form; false when there is none (0) or the value is
     /// no date (logged), which the timers read as never set.
     /// </summary>
