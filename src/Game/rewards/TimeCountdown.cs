@@ -16,6 +16,8 @@ public class TimeCountdown : Component
     public bool isStart;
     public SceneNode? targetCountDown;
 
+    private long shownSeconds = -1;
+
     protected override void OnFirstRun() => Reload();
 
     public void Reload()
@@ -31,6 +33,7 @@ public class TimeCountdown : Component
         if (!isStart)
         {
             text.text = Idle;
+            shownSeconds = -1;
             return;
         }
         var left = nextDay - World.Clock.Now;
@@ -41,6 +44,10 @@ public class TimeCountdown : Component
             targetCountDown?.GetComponent<ICountDown>()?.OnNextDay();
             return;
         }
+        // The label changes once a second; a new string every frame would be garbage for nothing.
+        long whole = (long)left.TotalSeconds;
+        if (whole == shownSeconds) return;
+        shownSeconds = whole;
         text.text = Format(left);
     }
 
