@@ -26,6 +26,9 @@ internal static class FrameHarness
         bool window = args.Contains("--window");
         bool breakdown = args.Contains("--breakdown");
         bool mark = args.Contains("--mark");
+        // Each render pass waits for the GL, so the renderer's stage times include their rasterisation.
+        bool profile = args.Contains("--profile");
+        int slowest = (int)Value(args, "--slowest", 0);
         float seconds = Value(args, "--seconds", 60f);
         int warmupFrames = (int)Value(args, "--warmup-frames", window ? 240 : DefaultWarmupFrames);
         var (width, height) = WindowOptions.ParseSize(Text(args, "--size") ?? "540x960");
@@ -47,6 +50,8 @@ internal static class FrameHarness
         Driver? driver = null;
         int driverLoad = -1;
 
+        var slow = new List<SlowFrame>(8192);
+        int lastReloadFrame = int.MinValue / 2;
         var counts = new List<PhysicsCounts>();
         var times = new List<double>(8192);
         var allocs = new List<long>(8192);
@@ -83,6 +88,9 @@ internal static class FrameHarness
                 }
                 long now = GC.GetAllocatedBytesForCurrentThread();
                 allocs.Add(now - allocStart);
+                if (slowest > 0)
+                    slow.Add(new SlowFrame(frame, ms, now - allocStart, GC.CollectionCount(0), frame - lastReloadFrame,
+                        host?.Renderer?.Stats ?? default, host?.UiMs ?? 0));
                 measuredWall = wall.Elapsed.TotalSeconds;
                 measuredCpu = ThreadClock.Seconds() - cpuStart;
                 measuredGame = world.Time.TimeSinceStartPrecise - gameStart;
@@ -109,6 +117,7 @@ internal static class FrameHarness
                 SaveSystem.SaveInt(SaveSystem.LevelName, game.BusiestLevel);
                 world.Scenes.Load(GameScene.Index);
                 reloads++;
+                lastReloadFrame = frame;
             }
             lastLoads = world.Scenes.LoadCount;
         }
@@ -119,6 +128,7 @@ internal static class FrameHarness
             {
                 AfterFrame = (_, ms) => After(ms),
                 ShowFrameRate = false,
+                Opened = h => h.Renderer!.WaitForGpuEachPass = profile,
             };
             host.Run();
         }
@@ -148,6 +158,7 @@ internal static class FrameHarness
         if (timings is not null) PrintBreakdown(timings, times.Count, c);
         if (counts.Count > 0) PrintCounts(counts, c);
         if (window && draws.Count > 0) PrintRenderer(draws, uiMs, c);
+        if (slow.Count > 0) PrintSlowest(slow, slowest, c);
         // The edge filter stands in for multisampling: the floor keeps its 4x MSAA then (the same look).
         if (floor && draws.Count > 0) RunFloorBeside(times, draws, processCpu.TotalMilliseconds / Math.Max(1, times.Count), Text(args, "--floor-dir"), width, height, aa != "none", c);
         return 0;
@@ -167,6 +178,21 @@ internal static class FrameHarness
         double shadowTris = Median(s.Select(x => (double)x.ShadowTriangles));
         Console.WriteLine(string.Create(c, $"renderer (medians): draws {mainDraws:0} main + {shadowDraws:0} shadow; triangles {mainTris:0} main + {shadowTris:0} shadow ({shadowTris / Math.Max(1, mainTris):0.00} x the main pass)"));
         Console.WriteLine(string.Create(c, $"renderer CPU ms (means): batch {s.Average(x => x.BatchMs):0.000}  collect {s.Average(x => x.CollectMs):0.000}  shadow {s.Average(x => x.ShadowMs):0.000}  main {s.Average(x => x.MainMs):0.000}  interface {uiMs.Average():0.000}"));
+    }
+
+    // One measured frame, for telling what the slow ones have in common.
+    private readonly record struct SlowFrame(int Frame, double Ms, long Bytes, int Gen0, int SinceReload, RenderStats Stats, double UiMs);
+
+    private static void PrintSlowest(List<SlowFrame> frames, int n, CultureInfo c)
+    {
+        Console.WriteLine(string.Create(c, $"slowest {n} frames (a collection ran in a frame when its gen0 count moved on since the frame before):"));
+        var byFrame = frames.ToDictionary(f => f.Frame);
+        foreach (var f in frames.OrderByDescending(f => f.Ms).Take(n))
+        {
+            bool gc = byFrame.TryGetValue(f.Frame - 1, out var before) && before.Gen0 != f.Gen0;
+            var s = f.Stats;
+            Console.WriteLine(string.Create(c, $"  frame {f.Frame}: {f.Ms:0.00} ms, {f.Bytes} B{(gc ? ", collection" : "")}, {(f.SinceReload < 10 ? $"{f.SinceReload} frames after a reload, " : "")}draws {s.DrawCalls}, batch {s.BatchMs:0.00} collect {s.CollectMs:0.00} shadow {s.ShadowMs:0.00} main {s.MainMs:0.00} interface {f.UiMs:0.00}"));
+        }
     }
 
     // The bare floor right after the game, at the same size and MSAA, drawing the game's median triangle count

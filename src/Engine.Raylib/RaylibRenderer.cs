@@ -66,7 +66,8 @@ public sealed class RaylibRenderer : IDisposable
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depth;
-        edgeFilter = LoadShaderFromMemory(null, Shaders.EdgeFilterFragment);
+        edgeFilter = LoadShaderFromMemory(null, Shaders.EdgeFilterGatherFragment);
+        if (edgeFilter.Id == 0 || edgeFilter.Id == Rlgl.GetShaderIdDefault()) edgeFilter = LoadShaderFromMemory(null, Shaders.EdgeFilterFragment);
         edgeFilterTexel = GetShaderLocation(edgeFilter, "texel");
         batcher.BatchRemoved += OnBatchRemoved;
     }
@@ -419,7 +420,21 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(0);
         var items = CollectionsMarshal.AsSpan(opaque);
         items.Sort(nearFirst);
-        foreach (ref readonly var item in items) DrawLit(item);
+        // Opaque pieces replace what is behind them; under software GL blending reads and mixes every pixel
+        // drawn. A textured or see-through look keeps it (a texture may carry alpha).
+        bool blending = true;
+        foreach (ref readonly var item in items)
+        {
+            bool blend = item.Material.MainTexture is not null || item.Material.Color.a < 1f;
+            if (blend != blending)
+            {
+                if (blend) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+                blending = blend;
+            }
+            DrawLit(item);
+        }
+        if (!blending) Rlgl.EnableColorBlend();
         if (blended.Count > 0)
         {
             items = CollectionsMarshal.AsSpan(blended);
@@ -471,10 +486,13 @@ public sealed class RaylibRenderer : IDisposable
         var texel = new Vector2(1f / view.Width, 1f / view.Height);
         SetShaderValue(edgeFilter, edgeFilterTexel, texel, ShaderUniformDataType.Vec2);
         BeginShaderMode(edgeFilter);
+        // Every pixel is replaced: blending would only read the screen back for nothing.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom up.
         DrawTexturePro(viewTarget.Texture, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(view.X, view.Y, view.Width, view.Height),
             Vector2.Zero, 0f, RlColor.White);
         EndShaderMode();
+        Rlgl.EnableColorBlend();
         drawCalls++;
     }
 

@@ -134,9 +134,49 @@ internal static class Shaders
         """;
 
     // The edge filter over the finished 3D view (raylib's default vertex shader feeds it): where the local
-    // contrast is high, blend along the edge's direction, found from four bilinear reads half a pixel off the
-    // diagonals (each the mean of a 2x2 block). Flat areas leave after five reads. Under software GL this costs
-    // far less than 4x multisampling, which multiplies the depth and colour work of every triangle.
+    // contrast is high, blend along the edge's direction. Software GL runs both sides of a branch for every
+    // pixel, so an early exit for flat areas saves nothing: every pixel pays for every read, and the reads are
+    // the cost. The neighbourhood comes in two gathers of the green channel (green stands in for luma) and the
+    // centre in one fetch, instead of five filtered reads; the blend along the edge keeps its four.
+    public const string EdgeFilterGatherFragment = """
+        #version 330
+        #extension GL_ARB_gpu_shader5 : require
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texelFetch(texture0, ivec2(uv / texel), 0).rgb;
+            // Each gather: x = (0, 1), y = (1, 1), z = (1, 0), w = (0, 0) of its 2x2 footprint, so the one
+            // below-left holds (W, centre, S, SW) and the one above-right (N, NE, E, centre).
+            vec4 a = textureGather(texture0, uv - 0.5 * texel, 1);
+            vec4 b = textureGather(texture0, uv + 0.5 * texel, 1);
+            float lm = m.g;
+            float lo = min(min(min(a.x, a.z), min(b.x, b.z)), lm);
+            float hi = max(max(max(a.x, a.z), max(b.x, b.z)), lm);
+            // The means of the four 2x2 blocks around the centre; each corner not read is taken as the mean of
+            // its two neighbours that were.
+            float nw = 0.25 * (a.x + a.y + a.z + a.w);
+            float se = 0.25 * (b.x + b.y + b.z + b.w);
+            float ne = 0.25 * lm + 0.375 * (a.z + b.z);
+            float sw = 0.25 * lm + 0.375 * (a.x + b.x);
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 far = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            vec3 edge = far.g < lo || far.g > hi ? near : far;
+            finalColor = vec4(hi - lo < max(0.04, hi * 0.1) ? m : edge, 1.0);
+        }
+        """;
+
+    // The same filter read tap by tap, for a GL without gathers of a chosen channel: where the local contrast is
+    // high, blend along the edge's direction, found from four bilinear reads half a pixel off the diagonals
+    // (each the mean of a 2x2 block). Under software GL this costs far less than 4x multisampling, which
+    // multiplies the depth and colour work of every triangle.
     public const string EdgeFilterFragment = """
         #version 330
         in vec2 fragTexCoord;
