@@ -20,8 +20,10 @@ namespace JunctionDash.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
-    // The shadow map follows the view's height, so a shadow texel covers about as many pixels at any window size.
-    private const float ShadowTexelsPerPixel = 1.6f;
+    // The shadow map follows the view's height, so a shadow texel covers about as many pixels at any window size;
+    // under software GL its depth pass is raster time every frame, and 1.25 texels a pixel still draws clean edges
+    // at 540 x 960 and 1080 x 1920.
+    private const float ShadowTexelsPerPixel = 1.25f;
     private const int MinShadowMap = 1024;
     private const int MaxShadowMap = 4096;
     private const int ShadowSlot = 10;
