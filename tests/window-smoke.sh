@@ -9,7 +9,13 @@ mkdir -p "$out"
 dotnet build "$root/tests/WindowSmoke/JunctionDash.WindowSmoke.csproj" -c Release -v quiet -nologo
 dotnet build "$root/src/App/junctiondash.csproj" -c Release -v quiet -nologo
 smoke="$root/tests/WindowSmoke/bin/Release/net10.0/JunctionDash.WindowSmoke.dll"
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$smoke" "$out/demo.png" --frames 60
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$smoke" "$out/demo.png" --frames 60 2>&1 | tee "$out/demo.log"
+# Every shader must compile here: a variant that fails falls back quietly to a slower one.
+if grep -q "SHADER: .*[Ff]ailed" "$out/demo.log"; then
+    echo "a shader failed to compile:" >&2
+    grep "SHADER: " "$out/demo.log" >&2
+    exit 1
+fi
 # The interface demo canvas over the same scene: fonts must load from content/fonts.
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$smoke" "$out/ui.png" --frames 30 --ui
 data=$(mktemp -d)
