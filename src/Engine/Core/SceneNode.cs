@@ -59,6 +59,16 @@ public sealed class SceneNode
     /// <summary>Changes with every change of this node's world transform (its own or an ancestor's).</summary>
     public int TransformVersion { get; private set; }
 
+    /// <summary>
+    /// How many live physics components (bodies, colliders) sit on this node: while any do, every change of
+    /// <see cref="TransformVersion"/> lists the node in <see cref="World.PhysicsMoves"/>, so the physics looks at
+    /// what moved instead of at everything.
+    /// </summary>
+    internal int PhysicsWatchers;
+
+    /// <summary>Listed in <see cref="World.PhysicsMoves"/> and not yet taken from it.</summary>
+    internal bool PhysicsMoveListed;
+
     public bool SurvivesSceneLoads { get; private set; }
 
     public string Tag
@@ -259,12 +269,22 @@ public sealed class SceneNode
     private static void MarkDirty(SceneNode n)
     {
         n.worldDirty = true;
-        n.TransformVersion = World.NextTransformVersion();
+        n.NewTransformVersion();
         if (n.children is null) return;
         foreach (var c in n.children)
         {
             if (!c.worldDirty) MarkDirty(c);
-            else c.TransformVersion = World.NextTransformVersion();
+            else c.NewTransformVersion();
+        }
+    }
+
+    private void NewTransformVersion()
+    {
+        TransformVersion = World.NextTransformVersion();
+        if (PhysicsWatchers > 0 && !PhysicsMoveListed && World is { } world)
+        {
+            PhysicsMoveListed = true;
+            world.PhysicsMoves.Add(this);
         }
     }
 

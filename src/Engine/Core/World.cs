@@ -64,6 +64,9 @@ public sealed class World
 
     internal static int NextTransformVersion() => ++transformVersion;
 
+    /// <summary>Nodes carrying physics whose world transform changed since the physics last took the list.</summary>
+    internal List<SceneNode> PhysicsMoves { get; } = new();
+
     public Logger Logger { get; }
 
     public GameRandom Random { get; }
