@@ -66,6 +66,20 @@ public sealed class SceneNode
     /// </summary>
     internal int PhysicsWatchers;
 
+    /// <summary>
+    /// Changes whenever a node or a component is made, re-parented, destroyed or leaves its parent anywhere in this
+    /// node's subtree, the node itself included: <see cref="World.HierarchyVersion"/> for one branch, so a cache of
+    /// what lies below a node survives changes elsewhere.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
+
+    internal static void SubtreeChanged(SceneNode? node)
+    {
+        if (node is null) return;
+        int v = World.NextTransformVersion();
+        for (var n = node; n is not null; n = n.parent) n.SubtreeVersion = v;
+    }
+
     /// <summary>Listed in <see cref="World.PhysicsMoves"/> and not yet taken from it.</summary>
     internal bool PhysicsMoveListed;
 
@@ -313,9 +327,11 @@ public sealed class SceneNode
         }
         if (parent is not null) parent.children!.Remove(this);
         else World?.RemoveRoot(this);
+        SubtreeChanged(parent);
         parent = newParent;
         if (newParent is not null) (newParent.children ??= new List<SceneNode>()).Add(this);
         else World?.AddRoot(this);
+        SubtreeChanged(this);
         World?.HierarchyChanged();
         if (keepWorldPose)
         {
@@ -484,6 +500,7 @@ public sealed class SceneNode
     internal void RemoveComponent(Component c)
     {
         components.Remove(c);
+        SubtreeChanged(this);
         World?.HierarchyChanged();
     }
 
@@ -529,6 +546,7 @@ public sealed class SceneNode
         if (parent is not null)
         {
             parent.children?.Remove(this);
+            SubtreeChanged(parent);
             parent = null;
             World?.HierarchyChanged();
         }

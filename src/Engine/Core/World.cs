@@ -464,6 +464,7 @@ public sealed class World
     internal void ComponentAdded(Component c)
     {
         HierarchyVersion++;
+        SceneNode.SubtreeChanged(c.Node);
         if (batchDepth > 0)
         {
             batch.Add(c);
@@ -558,6 +559,7 @@ public sealed class World
     internal void NodeDestroyed(SceneNode n)
     {
         HierarchyVersion++;
+        SceneNode.SubtreeChanged(n);
         destroyedNodes.Add(n);
         NodeWasDestroyed?.Invoke(n);
     }

@@ -127,14 +127,14 @@ public sealed class SceneWatch
         cars.Clear();
         pools ??= world.FindFirst<ObjectPutter>()?.Node;
         // Traffic comes from the pools; anything else that drives was found by the layout scan. The pools are
-        // listed again only when the scene graph changed (a pool grew), not walked on every look.
+        // listed again only when their own branch of the scene graph changed (a pool grew), not walked on every look.
         if (pools is not null)
         {
-            if (pooledVersion != world.HierarchyVersion)
+            if (pooledVersion != pools.SubtreeVersion)
             {
                 pooledCars.Clear();
                 pools.GetComponentsInChildren(pooledCars, includeInactive: true);
-                pooledVersion = world.HierarchyVersion;
+                pooledVersion = pools.SubtreeVersion;
             }
             foreach (var c in pooledCars)
             {
