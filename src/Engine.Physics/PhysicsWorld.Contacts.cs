@@ -14,9 +14,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        // Every proxy the game files is a collider's shape: the sealed type's test is the cheap one (Jitter2 asks
+        // this again for every pair each time the pairs are enumerated).
+        if (a is ColliderShape ca && b is ColliderShape cb) return KeepsPair(ca.RigidBody, cb.RigidBody);
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        var ja = sa.RigidBody;
-        var jb = sb.RigidBody;
+        return KeepsPair(sa.RigidBody, sb.RigidBody);
+    }
+
+    private static bool KeepsPair(Jitter2.Dynamics.RigidBody ja, Jitter2.Dynamics.RigidBody jb)
+    {
         if (ReferenceEquals(ja, jb)) return false;
         return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
     }
