@@ -138,7 +138,8 @@ public class WheelSpinner : Notification, ICountDown
             ticketText.text = ticket.ToString(System.Globalization.CultureInfo.InvariantCulture);
             World.Tweens().PunchScale(ticketText.Node, new Vector3(0.2f), 0.5f, 1, 1f);
         }
-        SaveSystem.SaveInt(TicketName, ticket);
+        // Every load comes through here: rewriting the count the file already holds would cost a disk flush each time.
+        if (SaveSystem.LoadInt(TicketName, int.MinValue) != ticket) SaveSystem.SaveInt(TicketName, ticket);
         bool any = ticket > 0;
         if (buttonSpin is not null) buttonSpin.interactable = any;
         if (any) PushNoti();

@@ -97,6 +97,45 @@ public sealed class WheelTests : IDisposable
         Assert.Equal(hoursSinceFirstSpin >= 24 ? 0 : 1, Wheel(s).amountBought);
     }
 
+    private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    // Written files take a fresh time; a file the load left alone keeps the one set here.
+    private string TicketFile => SaveSystem.DataFilePath(data, WheelSpinner.TicketName);
+
+    [Theory]
+    [InlineData(3, 2, 3, false)]    // the same period, the count as stored: nothing to write
+    [InlineData(0, 2, 0, false)]
+    [InlineData(0, 25, 1, true)]    // a new period sets one ticket, which is stored
+    [InlineData(-4, 2, 0, true)]    // a count out of range reads as none, and none is stored over it
+    public void Load_StoresTheTicketsOnlyWhenTheCountChanged(int stored, int hoursSinceFirstSpin, int expected, bool written)
+    {
+        using var s = Start(Now, _ =>
+        {
+            SaveSystem.SaveInt(WheelSpinner.TicketName, stored);
+            SaveSystem.Save(WheelSpinner.TimeSpinName, Now.AddHours(-hoursSinceFirstSpin).ToBinary());
+            File.SetLastWriteTimeUtc(TicketFile, LongAgo);
+        });
+        s.Run(2);
+        Assert.Equal(expected, Wheel(s).ticket);
+        Assert.Equal(expected, SaveSystem.LoadInt(WheelSpinner.TicketName, -99));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(TicketFile) != LongAgo);
+    }
+
+    [Fact]
+    public void NeverSpun_TheFirstLoadStoresOneTicket_LaterLoadsLeaveTheFileAlone()
+    {
+        using (var first = Start(Now))
+        {
+            Assert.Equal(1, SaveSystem.LoadInt(WheelSpinner.TicketName, -99));
+        }
+        File.SetLastWriteTimeUtc(TicketFile, LongAgo);
+        using var again = Start(Now);
+        again.World.Scenes.LoadImmediately(Scenes.GameScene.Index);
+        again.Run(2);
+        Assert.Equal(1, Wheel(again).ticket);
+        Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(TicketFile));
+    }
+
     [Fact]
     public void TwoQuickPresses_StartOneSpin()
     {
