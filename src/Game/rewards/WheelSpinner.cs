@@ -65,6 +65,8 @@ public class WheelSpinner : Notification, ICountDown
     public TimeCountdown? countdown;
     public SceneNode? goodLuck;
 
+    private bool labelsDue;
+
     /// <summary>The segment of the last spin, once it has been paid.</summary>
     public WheelGift? LastPrize { get; private set; }
 
@@ -115,6 +117,16 @@ public class WheelSpinner : Notification, ICountDown
         }
         percents.Clear();
         foreach (var g in wheelGifts) percents.Add(g.percent);
+        // A closed wheel lays its labels as it opens (ShowLabels): most loads never open it.
+        labelsDue = true;
+        if (wingContent is { ActiveInHierarchy: true }) ShowLabels();
+    }
+
+    /// <summary>Lays the segments' labels out once, when the wheel first shows after <see cref="Init"/>.</summary>
+    public void ShowLabels()
+    {
+        if (!labelsDue) return;
+        labelsDue = false;
         if (wing is not null && wingContent is not null)
         {
             for (int i = 0; i < wheelGifts.Length; i++)
