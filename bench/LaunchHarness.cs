@@ -17,7 +17,8 @@ internal static partial class LaunchHarness
         int rounds = (int)Value(args, "--rounds", 5);
         string size = Text(args, "--size") ?? "540x960";
         var root = Yardsticks.RepoRoot();
-        var game = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "junctiondash.dll");
+        // --game DLL: another build of the game (a reference) in place of this tree's.
+        var game = Text(args, "--game") ?? Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "junctiondash.dll");
         var bare = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "bare-window.dll");
         foreach (var (name, path, build) in new[] { ("game", game, "src/App"), ("bare window", bare, "bench/BareWindow") })
         {
@@ -39,7 +40,8 @@ internal static partial class LaunchHarness
                 {
                     var data = Path.Combine(Path.GetTempPath(), "jd-launch-" + Guid.NewGuid().ToString("N"));
                     // The level's first frame comes a few frames after the boot scene's.
-                    l = Start(["dotnet", game, "--data-dir", data, "--frames", "30", "--size", size]);
+                    // --verbose: the clock lines are information, which the terminal shows only then.
+                    l = Start(["dotnet", game, "--data-dir", data, "--frames", "30", "--size", size, "--verbose"]);
                     try { Directory.Delete(data, recursive: true); } catch (IOException) { }
                     if (l is not null) gameRuns.Add(l);
                 }

@@ -5,6 +5,7 @@ using JunctionDash.Game.Autopilot;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Scenes;
 using JunctionDash.Game.Services;
+using JunctionDash.Game.UI;
 
 namespace JunctionDash.App;
 
@@ -21,6 +22,9 @@ internal static class GameRunner
             stderr.WriteLine("junctiondash: " + WindowRun.NoDisplay);
             return 1;
         }
+
+        // The boot scene's first panel needs the icons: they are drawn while the content is checked.
+        UiIcons.Prepare();
 
         // Broken content would fail somewhere deep in a level; refuse it here with every error at once.
         var content = ContentCheck.Run(ContentCheck.DefaultDir);

@@ -2,6 +2,7 @@ using JunctionDash.Engine;
 using JunctionDash.Engine.Hosting;
 using JunctionDash.Engine.Storage;
 using JunctionDash.Game.Autopilot;
+using JunctionDash.Game.Content;
 using JunctionDash.Game.Run;
 using JunctionDash.Game.Scenes;
 
@@ -15,6 +16,9 @@ namespace JunctionDash.App;
 internal sealed class HeadlessGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
+
+    [ThreadStatic]
+    private static SharedAssets? shared;
 
     private readonly bool ownsFolder;
     private readonly LogFile log;
@@ -34,6 +38,9 @@ internal sealed class HeadlessGame : IDisposable
         World = new World(new WorldOptions { Seed = seed, DataPath = DataPath, Logger = logger });
         GameRunner.RegisterContent(World, content);
         GameScenes.Register(World);
+        // Worlds here come and go one after another on one thread (a proof's job plays each level in its own):
+        // the content and sounds made by code are built once a thread, not once a world.
+        World.Resources.ShareFrom(shared ??= new SharedAssets(), GameContent.Shareable);
         Host = new HeadlessHost(World, FrameTime);
         Pilot = Pilot.Attach(World);
     }

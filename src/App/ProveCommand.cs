@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using JunctionDash.Game.Autopilot;
+using JunctionDash.Game.Level;
 using JunctionDash.Game.Scenes;
 
 namespace JunctionDash.App;
@@ -51,8 +52,9 @@ internal static class ProveCommand
         {
             var args = new List<string> { "levels", "prove-job", "--content", Path.GetFullPath(contentDir), "--tries", Num(tries), "--seed", Num(seed), "--time-limit", timeLimit.ToString("R", CultureInfo.InvariantCulture) };
             if (verbose) args.Add("--verbose");
-            // The levels with the most road first, so that no long one is left running alone at the end.
-            var order = Enumerable.Range(0, files.Count).OrderByDescending(i => files[i].SideCount).ThenBy(i => i).ToList();
+            // The longest levels first, so that no long one is left running alone at the end.
+            var tables = content.Levels.Levels!.level;
+            var order = Enumerable.Range(0, files.Count).OrderByDescending(i => Length(tables[files[i].Index])).ThenBy(i => i).ToList();
             JobPool.Run(files.Select(f => Num(f.Index)).ToList(), order, jobs, args, stderr, (i, answer) =>
             {
                 if (answer is null)
@@ -80,6 +82,13 @@ internal static class ProveCommand
             $"{passed + failed} levels: {passed} passed, {failed} failed; {crashes} crashes, {errors} errors, {seconds:0.0} s of game time in {took:0.00} s of wall time ({seconds / Math.Max(took, 1e-9):0} x real time, {used} {(used == 1 ? "job" : "jobs")}): {verdict}"));
         return failed == 0 && errors == 0 ? 0 : 1;
     }
+
+    /// <summary>
+    /// How long a level plays, roughly, in road pieces: a drawbridge keeps the bot waiting for about as long as
+    /// fifteen pieces of road take to drive (the twelve levels with one take 14 to 39 s of game time against 4 to
+    /// 17 s for the rest).
+    /// </summary>
+    private static int Length(LevelTable table) => table.sides.Count + 15 * table.sides.Count(s => s.direction == Direction.HalfBridge);
 
     /// <summary>One level in a fresh world: what every job does for each level it is given.</summary>
     private static LevelOutcome PlayOne(ContentCheck content, int level, int tries, ulong seed, float timeLimit, TextWriter stderr, Action<JunctionDash.Engine.World>? prepare, TextWriter? verbose)

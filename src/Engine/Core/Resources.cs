@@ -14,6 +14,22 @@ public sealed class Resources
 
     public bool Has(string name) => loaders.ContainsKey(name) || loaded.ContainsKey(name);
 
+    /// <summary>
+    /// Loads <paramref name="names"/> through <paramref name="shared"/>: the first world to load one builds it with
+    /// its registered loader, later worlds get that same asset. Names without a loader are left alone.
+    /// </summary>
+    public void ShareFrom(SharedAssets shared, IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var name in names)
+        {
+            if (!loaders.TryGetValue(name, out var own)) continue;
+            loaders[name] = () => shared.GetOrBuild(name, own);
+            loaded.Remove(name);
+        }
+    }
+
     /// <summary>The asset of that name, or null when none is registered or it has another type.</summary>
     public T? Load<T>(string name) where T : class
     {

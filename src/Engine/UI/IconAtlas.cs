@@ -26,24 +26,30 @@ public sealed class IconAtlas
         var px = new byte[w * h * 4];
         Texture = new Texture(name, w, h, px);
         sprites = new Sprite[names.Count];
-        for (int i = 0; i < names.Count; i++)
+        for (int i = 0; i < names.Count; i++) sprites[i] = new Sprite(names[i], Texture, i % columns * cell, i / columns * cell, cell, cell);
+        // Every pixel is shaded on its own, so the rows are shared out over the cores: the atlas is drawn at the
+        // start, before the first frame.
+        int count = names.Count;
+        Parallel.For(0, rows * cell, row =>
         {
-            int ox = i % columns * cell, oy = i / columns * cell;
-            for (int y = 0; y < cell; y++)
+            int y = row % cell, r = row / cell;
+            for (int col = 0; col < columns; col++)
             {
+                int i = r * columns + col;
+                if (i >= count) break;
+                int ox = col * cell;
                 for (int x = 0; x < cell; x++)
                 {
                     var p = new Vector2((x + 0.5f) / cell * 2f - 1f, 1f - (y + 0.5f) / cell * 2f);
                     var c = shade(i, p);
-                    int k = ((oy + y) * w + ox + x) * 4;
+                    int k = (row * w + ox + x) * 4;
                     px[k] = Byte(c.r);
                     px[k + 1] = Byte(c.g);
                     px[k + 2] = Byte(c.b);
                     px[k + 3] = Byte(c.a);
                 }
             }
-            sprites[i] = new Sprite(names[i], Texture, ox, oy, cell, cell);
-        }
+        });
     }
 
     public Texture Texture { get; }

@@ -67,11 +67,20 @@ public sealed class GameContent
     /// <summary>The spawner table with every template the game requests.</summary>
     public static SpawnerTable BuildSpawnerTable() => Build().Table;
 
-    /// <summary>The world's content: built on first use, then the same for every game scene of that world.</summary>
-    public static GameContent For(World world)
+    /// <summary>The assets made by code that a world may take from <see cref="SharedAssets"/>: the content and the sounds.</summary>
+    public static IReadOnlyList<string> Shareable { get; } = [ResourceName, .. Sounds.Names];
+
+    /// <summary>Registers the content's loader, unless one is registered already.</summary>
+    public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!world.Resources.Has(ResourceName)) world.Resources.Register(ResourceName, Build);
+    }
+
+    /// <summary>The world's content: built on first use, then the same for every game scene of that world.</summary>
+    public static GameContent For(World world)
+    {
+        Register(world);
         var content = world.Resources.Load<GameContent>(ResourceName) ?? throw new InvalidOperationException($"the resource {ResourceName} is not game content");
         // Pools made without a table in hand load it by name.
         if (!world.Resources.Has(SpawnerTable.ResourceName)) world.Resources.Register(SpawnerTable.ResourceName, () => content.Table);

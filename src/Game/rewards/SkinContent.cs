@@ -125,7 +125,7 @@ public static class SkinContent
             case "skin":
                 if (!ContentJson.ExpectKind(property.Value, JsonValueKind.String, "a vehicle model name", path, errors)) break;
                 var name = property.Value.GetString()!;
-                if (VehicleModels.Has(name)) info.skin = VehicleModels.Get(name);
+                if (VehicleModels.Has(name)) info.UseModel(name);
                 else errors.Add(path, $"\"{name}\" is not a vehicle model ({string.Join(", ", VehicleModels.Names)})");
                 break;
             default:

@@ -12,5 +12,6 @@ public static class GameScenes
         world.Scenes.Register(GameScene.Index, "Game", GameScene.Build);
         world.Scenes.Register(ShowroomScene.Index, "Showroom", ShowroomScene.Build);
         Sounds.Register(world.Resources);
+        GameContent.Register(world);
     }
 }

@@ -20,6 +20,9 @@ public static class UiIcons
 
     public static Texture Atlas => atlas.Value.Texture;
 
+    /// <summary>Starts drawing the atlas on a worker thread; whoever needs it first waits for that drawing.</summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => _ = atlas.Value);
+
     public static Sprite Get(UiIcon icon) => atlas.Value[(int)icon];
 
     // ---------------------------------------------------------------- the icons
