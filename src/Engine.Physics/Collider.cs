@@ -22,6 +22,9 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal JBody? StaticBody;
     internal int SyncedVersion;
+
+    /// <summary>Waiting in the physics world's list of what to sync.</summary>
+    internal bool SyncQueued;
     internal Vector3 SyncedScale;
     internal Vector3 SyncedCenter;
     internal Vector4 SyncedParams;

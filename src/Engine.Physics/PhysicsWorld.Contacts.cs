@@ -14,9 +14,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        // Every proxy the game files is a collider's shape: the sealed type's test is the cheap one (Jitter2 asks
+        // this again for every pair each time the pairs are enumerated).
+        if (a is ColliderShape ca && b is ColliderShape cb) return KeepsPair(ca.RigidBody, cb.RigidBody);
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        var ja = sa.RigidBody;
-        var jb = sb.RigidBody;
+        return KeepsPair(sa.RigidBody, sb.RigidBody);
+    }
+
+    private static bool KeepsPair(Jitter2.Dynamics.RigidBody ja, Jitter2.Dynamics.RigidBody jb)
+    {
         if (ReferenceEquals(ja, jb)) return false;
         return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
     }
@@ -72,9 +78,53 @@ public sealed partial class PhysicsWorld
         // Scenery does not trigger scenery, nor a body its own shapes: the broad phase keeps neither pair.
         if (ca.Body is null && cb.Body is null) return;
         if ((layerMatrix[ca.Layer] & (1u << cb.Layer)) == 0) return;
+        if (Overlaps(a, b)) overlappingNow.Add(Key(ca.Id, cb.Id));
+    }
+
+    /// <summary>
+    /// Whether two shapes overlap. A sphere against a sphere, a box or a capsule (coins, reach volumes: most trigger
+    /// pairs) is measured directly, a closest point and a distance; anything else goes through Jitter2's general
+    /// test.
+    /// </summary>
+    internal static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        if (a.OriginalShape is SphereShape sa) return SphereOverlaps(a, sa.Radius, b);
+        if (b.OriginalShape is SphereShape sb) return SphereOverlaps(b, sb.Radius, a);
         var ja = a.RigidBody;
         var jb = b.RigidBody;
-        if (NarrowPhase.Overlap(a, b, ja.Orientation, jb.Orientation, ja.Position, jb.Position)) overlappingNow.Add(Key(ca.Id, cb.Id));
+        return NarrowPhase.Overlap(a, b, ja.Orientation, jb.Orientation, ja.Position, jb.Position);
+    }
+
+    private static bool SphereOverlaps(ColliderShape sphere, float radius, ColliderShape other)
+    {
+        var js = sphere.RigidBody;
+        var centre = js.Position + JVector.Transform(sphere.Translation, js.Orientation);
+        var jo = other.RigidBody;
+        // The sphere's centre in the other shape's own frame (its body's, then its place on the body).
+        var local = JVector.TransposedTransform(JVector.ConjugatedTransform(centre - jo.Position, jo.Orientation) - other.Translation, other.Transformation);
+        switch (other.OriginalShape)
+        {
+            case SphereShape s:
+            {
+                float r = radius + s.Radius;
+                return local.LengthSquared() <= r * r;
+            }
+            case BoxShape box:
+            {
+                var half = box.Size * 0.5f;
+                var nearest = JVector.Max(-half, JVector.Min(half, local));
+                return (local - nearest).LengthSquared() <= radius * radius;
+            }
+            case CapsuleShape capsule:
+            {
+                float halfLength = capsule.Length * 0.5f;
+                var nearest = new JVector(0f, Math.Clamp(local.Y, -halfLength, halfLength), 0f);
+                float r = radius + capsule.Radius;
+                return (local - nearest).LengthSquared() <= r * r;
+            }
+            default:
+                return NarrowPhase.Overlap(sphere, other, js.Orientation, jo.Orientation, js.Position, jo.Position);
+        }
     }
 
     private readonly record struct PairEvent(ulong Key, ContactKind Kind);

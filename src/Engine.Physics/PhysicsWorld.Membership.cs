@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         j.Orientation = b.Node.Rotation;
         b.J = j;
         b.Registered = true;
+        b.Node.PhysicsWatchers++;
         b.SyncedVersion = b.Node.TransformVersion;
         b.AppliedMass = -1f;
         b.AppliedDrag = -1f;
@@ -59,6 +60,8 @@ public sealed partial class PhysicsWorld
         jitter.Remove(b.J!);
         b.J = null;
         b.Registered = false;
+        b.SyncQueued = false;
+        b.Node.PhysicsWatchers--;
         bodies.Remove(b);
 
         // Colliders that stay live fall back to an outer body or become static.
@@ -78,6 +81,7 @@ public sealed partial class PhysicsWorld
             byId.Add(c);
         }
         c.Registered = true;
+        c.Node.PhysicsWatchers++;
         c.Layer = c.Node.Layer;
         InsertById(colliders, c, static x => x.Id);
         var body = FindBody(c.Node);
@@ -127,6 +131,8 @@ public sealed partial class PhysicsWorld
         c.Unfiled = false;
         DetachShape(c);
         c.Registered = false;
+        c.SyncQueued = false;
+        c.Node.PhysicsWatchers--;
         colliders.Remove(c);
         // Leaving the world is silent: no exit, and touching again later counts as a new touch.
         Forget(touching, c.Id);

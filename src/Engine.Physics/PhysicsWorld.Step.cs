@@ -233,11 +233,15 @@ public sealed partial class PhysicsWorld
             // Reading the pose settles the node; a node left dirty would not report the game's next move.
             _ = node.LocalToWorld;
             b.SyncedVersion = node.TransformVersion;
+            // The simulation's own move needs no sync back: the listing it caused is dropped.
+            node.PhysicsMoveListed = false;
             foreach (var shape in j.Shapes)
             {
                 if (shape is not ColliderShape cs) continue;
-                _ = cs.Owner.Node.LocalToWorld;
-                cs.Owner.SyncedVersion = cs.Owner.Node.TransformVersion;
+                var shapeNode = cs.Owner.Node;
+                _ = shapeNode.LocalToWorld;
+                cs.Owner.SyncedVersion = shapeNode.TransformVersion;
+                shapeNode.PhysicsMoveListed = false;
             }
         }
         if (timings is not null)

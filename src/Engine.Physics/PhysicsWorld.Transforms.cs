@@ -65,55 +65,102 @@ public sealed partial class PhysicsWorld
         j.ClearContactCache();
     }
 
+    /// <summary>
+    /// Brings what changed since the last sync into Jitter2: the nodes the world listed as moved (bodies, then
+    /// scenery filing, then colliders, each in creation order, as a walk over everything would), and colliders
+    /// whose own sizes or centre were set (a compare per collider, without touching its node).
+    /// </summary>
     public void SyncTransforms()
     {
         if (stepping) return;
         var timings = world.Timings;
         long t = timings is null ? 0 : StepTimings.Now();
-        foreach (var b in bodies)
+        if (TakeMoves())
         {
-            int v = b.Node.TransformVersion;
-            if (v == b.SyncedVersion) continue;
-            b.SyncedVersion = v;
-            var position = b.Node.Position;
-            var rotation = b.Node.Rotation;
-            Teleport(b.J!, position, rotation);
-            b.FrozenPosition = position;
-            b.FrozenRotation = rotation;
+            foreach (var b in bodies)
+            {
+                if (!b.SyncQueued) continue;
+                b.SyncQueued = false;
+                int v = b.Node.TransformVersion;
+                if (v == b.SyncedVersion) continue;
+                b.SyncedVersion = v;
+                var position = b.Node.Position;
+                var rotation = b.Node.Rotation;
+                Teleport(b.J!, position, rotation);
+                b.FrozenPosition = position;
+                b.FrozenRotation = rotation;
+            }
         }
         FileScenery();
         foreach (var c in colliders)
         {
-            var node = c.Node;
-            int v = node.TransformVersion;
-            if (v == c.SyncedVersion && c.center == c.SyncedCenter && c.Params == c.SyncedParams) continue;
-            c.SyncedVersion = v;
-            var scale = node.LossyScale;
-            bool reshape = scale != c.SyncedScale || c.center != c.SyncedCenter || c.Params != c.SyncedParams;
-            if (c.StaticBody is { } s)
-            {
-                // Moved scenery never wakes what rests against it: its resting pairs are tested again.
-                c.MovedStep = steps;
-                if (reshape)
-                {
-                    Rebuild(c);
-                    continue;
-                }
-                Teleport(s, node.Position, node.Rotation);
-            }
-            else if (c.Body is { } body)
-            {
-                // On the body's own node the shape sits at its centre whatever the node does: only a resize counts.
-                if (ReferenceEquals(c.Node, body.Node))
-                {
-                    if (reshape) Rebuild(c);
-                    continue;
-                }
-                RelativePose(c, body, out var offset, out var turn);
-                if (reshape || !Near(offset, c.SyncedOffset) || !Near(turn, c.SyncedTurn)) Rebuild(c);
-            }
+            if (!c.SyncQueued && c.center == c.SyncedCenter && c.Params == c.SyncedParams) continue;
+            c.SyncQueued = false;
+            Sync(c);
         }
         timings?.Add(StepPhase.SyncTransforms, t);
+    }
+
+    /// <summary>Marks the live bodies and colliders of the nodes the world listed as moved; true if a body is among them.</summary>
+    private bool TakeMoves()
+    {
+        var moves = world.PhysicsMoves;
+        bool anyBody = false;
+        for (int i = 0; i < moves.Count; i++)
+        {
+            var node = moves[i];
+            // Taken already: the pose came from the simulation (see PublishResults), or a second listing.
+            if (!node.PhysicsMoveListed) continue;
+            node.PhysicsMoveListed = false;
+            var comps = node.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var comp = comps[k];
+                if (comp is RigidBody { Registered: true } b)
+                {
+                    b.SyncQueued = true;
+                    anyBody = true;
+                }
+                else if (comp is Collider { Registered: true } c)
+                {
+                    c.SyncQueued = true;
+                }
+            }
+        }
+        moves.Clear();
+        return anyBody;
+    }
+
+    private void Sync(Collider c)
+    {
+        var node = c.Node;
+        int v = node.TransformVersion;
+        if (v == c.SyncedVersion && c.center == c.SyncedCenter && c.Params == c.SyncedParams) return;
+        c.SyncedVersion = v;
+        var scale = node.LossyScale;
+        bool reshape = scale != c.SyncedScale || c.center != c.SyncedCenter || c.Params != c.SyncedParams;
+        if (c.StaticBody is { } s)
+        {
+            // Moved scenery never wakes what rests against it: its resting pairs are tested again.
+            c.MovedStep = steps;
+            if (reshape)
+            {
+                Rebuild(c);
+                return;
+            }
+            Teleport(s, node.Position, node.Rotation);
+        }
+        else if (c.Body is { } body)
+        {
+            // On the body's own node the shape sits at its centre whatever the node does: only a resize counts.
+            if (ReferenceEquals(c.Node, body.Node))
+            {
+                if (reshape) Rebuild(c);
+                return;
+            }
+            RelativePose(c, body, out var offset, out var turn);
+            if (reshape || !Near(offset, c.SyncedOffset) || !Near(turn, c.SyncedTurn)) Rebuild(c);
+        }
     }
 
     private void Rebuild(Collider c)

@@ -100,6 +100,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         foreach (var c in colliders)
         {
             c.Registered = false;
+            c.SyncQueued = false;
+            c.Node.PhysicsWatchers--;
             c.Unfiled = false;
             c.Shape = null;
             c.Body = null;
@@ -108,6 +110,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         foreach (var b in bodies)
         {
             b.Registered = false;
+            b.SyncQueued = false;
+            b.Node.PhysicsWatchers--;
             b.J = null;
         }
         colliders.Clear();

@@ -21,6 +21,9 @@ public sealed class RigidBody : Component
     internal bool Registered;
     internal JBody? J;
     internal int SyncedVersion;
+
+    /// <summary>Waiting in the physics world's list of what to sync.</summary>
+    internal bool SyncQueued;
     internal bool MassDirty;
 
     // What was last handed to Jitter2, so unchanged settings cost a compare per step.

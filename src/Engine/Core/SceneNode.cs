@@ -59,6 +59,30 @@ public sealed class SceneNode
     /// <summary>Changes with every change of this node's world transform (its own or an ancestor's).</summary>
     public int TransformVersion { get; private set; }
 
+    /// <summary>
+    /// How many live physics components (bodies, colliders) sit on this node: while any do, every change of
+    /// <see cref="TransformVersion"/> lists the node in <see cref="World.PhysicsMoves"/>, so the physics looks at
+    /// what moved instead of at everything.
+    /// </summary>
+    internal int PhysicsWatchers;
+
+    /// <summary>
+    /// Changes whenever a node or a component is made, re-parented, destroyed or leaves its parent anywhere in this
+    /// node's subtree, the node itself included: <see cref="World.HierarchyVersion"/> for one branch, so a cache of
+    /// what lies below a node survives changes elsewhere.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
+
+    internal static void SubtreeChanged(SceneNode? node)
+    {
+        if (node is null) return;
+        int v = World.NextTransformVersion();
+        for (var n = node; n is not null; n = n.parent) n.SubtreeVersion = v;
+    }
+
+    /// <summary>Listed in <see cref="World.PhysicsMoves"/> and not yet taken from it.</summary>
+    internal bool PhysicsMoveListed;
+
     public bool SurvivesSceneLoads { get; private set; }
 
     public string Tag
@@ -259,12 +283,22 @@ public sealed class SceneNode
     private static void MarkDirty(SceneNode n)
     {
         n.worldDirty = true;
-        n.TransformVersion = World.NextTransformVersion();
+        n.NewTransformVersion();
         if (n.children is null) return;
         foreach (var c in n.children)
         {
             if (!c.worldDirty) MarkDirty(c);
-            else c.TransformVersion = World.NextTransformVersion();
+            else c.NewTransformVersion();
+        }
+    }
+
+    private void NewTransformVersion()
+    {
+        TransformVersion = World.NextTransformVersion();
+        if (PhysicsWatchers > 0 && !PhysicsMoveListed && World is { } world)
+        {
+            PhysicsMoveListed = true;
+            world.PhysicsMoves.Add(this);
         }
     }
 
@@ -293,9 +327,11 @@ public sealed class SceneNode
         }
         if (parent is not null) parent.children!.Remove(this);
         else World?.RemoveRoot(this);
+        SubtreeChanged(parent);
         parent = newParent;
         if (newParent is not null) (newParent.children ??= new List<SceneNode>()).Add(this);
         else World?.AddRoot(this);
+        SubtreeChanged(this);
         World?.HierarchyChanged();
         if (keepWorldPose)
         {
@@ -464,6 +500,7 @@ public sealed class SceneNode
     internal void RemoveComponent(Component c)
     {
         components.Remove(c);
+        SubtreeChanged(this);
         World?.HierarchyChanged();
     }
 
@@ -509,6 +546,7 @@ public sealed class SceneNode
         if (parent is not null)
         {
             parent.children?.Remove(this);
+            SubtreeChanged(parent);
             parent = null;
             World?.HierarchyChanged();
         }

@@ -14,8 +14,8 @@ namespace JunctionDash.Engine;
 /// routines;</item>
 /// <item>OnFrame, then frame routines, then frame systems (tweens among them) by their order;</item>
 /// <item>OnLateFrame;</item>
-/// <item>drawing (window host only), end-of-frame routines, destroyed nodes leave their parents, then a
-/// requested scene load.</item>
+/// <item>drawing (window host only), end-of-frame routines, the work queued by <see cref="AtFrameEnd"/>,
+/// destroyed nodes leave their parents, then a requested scene load.</item>
 /// </list>
 /// </summary>
 public sealed class World
@@ -30,6 +30,7 @@ public sealed class World
     private readonly List<Component> firstRuns = new();
     private readonly List<SceneNode> destroyedNodes = new();
     private readonly List<Component> batch = new();
+    private readonly List<Action> atFrameEnd = new();
     private IFrameSystem[] frameSystems = [];
     private int batchDepth;
     private Audio.IAudioOutput? audio;
@@ -62,6 +63,9 @@ public sealed class World
     public void MakeCurrent() => current = this;
 
     internal static int NextTransformVersion() => ++transformVersion;
+
+    /// <summary>Nodes carrying physics whose world transform changed since the physics last took the list.</summary>
+    internal List<SceneNode> PhysicsMoves { get; } = new();
 
     public Logger Logger { get; }
 
@@ -194,12 +198,63 @@ public sealed class World
         return null;
     }
 
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once at the end of the current frame, after the end-of-frame routines and
+    /// before destroyed nodes leave and a requested scene load; outside a frame, at once. Work that may come many
+    /// times a frame (a save write) is done once there.
+    /// </summary>
+    public void AtFrameEnd(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!InFrame)
+        {
+            action();
+            return;
+        }
+        atFrameEnd.Add(action);
+    }
+
+    private void RunFrameEnd()
+    {
+        // An action may queue another; it runs in this same flush.
+        for (int i = 0; i < atFrameEnd.Count; i++)
+        {
+            try
+            {
+                atFrameEnd[i]();
+            }
+            catch (Exception e)
+            {
+                Logger.Error($"end-of-frame work failed: {e}");
+            }
+        }
+        atFrameEnd.Clear();
+    }
+
     // ---------------------------------------------------------------- the loop
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="draw"/> is the host's drawing.</summary>
     public void Step(float realDelta, Action? draw = null)
     {
         MakeCurrent();
+        InFrame = true;
+        try
+        {
+            RunFrame(realDelta, draw);
+        }
+        finally
+        {
+            InFrame = false;
+            // Whatever a failed frame left queued is still done.
+            RunFrameEnd();
+        }
+    }
+
+    private void RunFrame(float realDelta, Action? draw)
+    {
         Time.BeginFrame(realDelta);
         var timings = Timings;
         long t = timings is null ? 0 : StepTimings.Now();
@@ -246,6 +301,7 @@ public sealed class World
         draw?.Invoke();
         Mark(timings, StepPhase.Draw, ref t);
         Routines.ResumeEndOfFrame();
+        RunFrameEnd();
 
         if (destroyedNodes.Count > 0)
         {
@@ -408,6 +464,7 @@ public sealed class World
     internal void ComponentAdded(Component c)
     {
         HierarchyVersion++;
+        SceneNode.SubtreeChanged(c.Node);
         if (batchDepth > 0)
         {
             batch.Add(c);
@@ -502,6 +559,7 @@ public sealed class World
     internal void NodeDestroyed(SceneNode n)
     {
         HierarchyVersion++;
+        SceneNode.SubtreeChanged(n);
         destroyedNodes.Add(n);
         NodeWasDestroyed?.Invoke(n);
     }

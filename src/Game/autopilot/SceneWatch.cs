@@ -27,6 +27,7 @@ public sealed class SceneWatch
     private int pooledVersion = -1;
     private readonly List<Collider> colliders = new();
     private readonly List<RoadBreak> breaks = new();
+    private readonly List<MovableBridge> bridges = new();
     private readonly List<GroundRect> breakRects = new();
     private readonly List<SceneNode> boats = new();
     private readonly List<Car> looseCars = new();
@@ -126,14 +127,14 @@ public sealed class SceneWatch
         cars.Clear();
         pools ??= world.FindFirst<ObjectPutter>()?.Node;
         // Traffic comes from the pools; anything else that drives was found by the layout scan. The pools are
-        // listed again only when the scene graph changed (a pool grew), not walked on every look.
+        // listed again only when their own branch of the scene graph changed (a pool grew), not walked on every look.
         if (pools is not null)
         {
-            if (pooledVersion != world.HierarchyVersion)
+            if (pooledVersion != pools.SubtreeVersion)
             {
                 pooledCars.Clear();
                 pools.GetComponentsInChildren(pooledCars, includeInactive: true);
-                pooledVersion = world.HierarchyVersion;
+                pooledVersion = pools.SubtreeVersion;
             }
             foreach (var c in pooledCars)
             {
@@ -237,7 +238,11 @@ public sealed class SceneWatch
         Water.Clear();
         FixedSupport.Clear();
         colliders.Clear();
-        foreach (var r in world.Roots) r.GetComponentsInChildren(colliders);
+        bridges.Clear();
+        breaks.Clear();
+        looseCars.Clear();
+        // One walk over the scene gathers what four searches would, each list in the same order.
+        foreach (var r in world.Roots) Gather(r, pools is null || !ReferenceEquals(r, pools.Root));
         foreach (var c in colliders)
         {
             if (c.Enabled && c.isTrigger && c.Node.CompareTag(Driver.WaterTag)) Water.Add(Footprint.WorldBounds(c));
@@ -258,23 +263,15 @@ public sealed class SceneWatch
         }
         colliders.Clear();
 
-        var bridges = new List<MovableBridge>();
-        foreach (var r in world.Roots) r.GetComponentsInChildren(bridges);
         foreach (var b in bridges)
         {
             if (!Decks.Exists(d => ReferenceEquals(d.Hinge, b.Node))) Decks.Add(new DeckWatch(b.Node));
         }
+        bridges.Clear();
 
-        looseCars.Clear();
-        foreach (var r in world.Roots)
-        {
-            if (pools is null || !ReferenceEquals(r, pools.Root)) r.GetComponentsInChildren(looseCars, includeInactive: true);
-        }
         if (pools is not null) looseCars.RemoveAll(c => IsWithin(c.Node, pools));
 
-        breaks.Clear();
         breakRects.Clear();
-        foreach (var r in world.Roots) r.GetComponentsInChildren(breaks);
         foreach (var b in breaks)
         {
             var box = b.boxCollider ?? b.GetComponent<BoxCollider>();
@@ -284,6 +281,39 @@ public sealed class SceneWatch
         boats.Clear();
         if (pools?.GetComponent<ObjectPutter>() is { } putter && putter.spawnerDict.TryGetValue(SpawnerType.Boat, out var spawner))
             boats.AddRange(spawner.spawnList);
+    }
+
+    /// <summary>
+    /// The layout's colliders, drawbridges and breaking pieces on active nodes, and with <paramref name="cars"/>
+    /// the cars on any node, active or not: depth first, a node's components before its children's.
+    /// </summary>
+    private void Gather(SceneNode node, bool cars)
+    {
+        if (node.IsDestroyed) return;
+        bool active = node.ActiveInHierarchy;
+        if (!active && !cars) return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (cars && c is Car car) looseCars.Add(car);
+            if (!active) continue;
+            switch (c)
+            {
+                case Collider collider:
+                    colliders.Add(collider);
+                    break;
+                case MovableBridge bridge:
+                    bridges.Add(bridge);
+                    break;
+                case RoadBreak piece:
+                    breaks.Add(piece);
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Gather(children[i], cars);
     }
 
     private static bool IsWithin(SceneNode node, SceneNode ancestor)

@@ -5,7 +5,9 @@ namespace JunctionDash.Game.Run;
 
 /// <summary>
 /// The progress kept between launches: level and coin total in memory, every value in its own
-/// "key.dat" file of the data folder. Reads always go back to the file; nothing is cached.
+/// "key.dat" file of the data folder. Reads always go back to the file; nothing is cached. The coin total
+/// reaches its file once at the end of the frame it changed in (a burst of coins is one write, not one each),
+/// and at once when the save goes away with its scene or changes outside a frame.
 /// </summary>
 public sealed class SaveSystem : SingletonComponent<SaveSystem>
 {
@@ -19,6 +21,9 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
 
     public int currentLevel;
     public int totalCoin;
+
+    private bool coinPending;
+    private Action? storeCoin;
 
     static SaveSystem() => GameStatics.Register(static () => CoinCountersChanged = null);
 
@@ -65,15 +70,36 @@ public sealed class SaveSystem : SingletonComponent<SaveSystem>
     {
         totalCoin = ClampedSum(totalCoin, x);
         CoinCountersChanged?.Invoke(totalCoin, time);
-        SaveInt(CoinName, totalCoin);
+        StoreCoinAtFrameEnd();
     }
 
     /// <summary>Stores the new total while the counters keep showing the old one, until a later AddCoin(0, t).</summary>
     public void AddCoinButNotUpdate(int x)
     {
         totalCoin = ClampedSum(totalCoin, x);
+        StoreCoinAtFrameEnd();
+    }
+
+    /// <summary>Writes the coin total now if a change is still waiting for the frame's end.</summary>
+    public void StoreCoin()
+    {
+        if (!coinPending) return;
+        coinPending = false;
         SaveInt(CoinName, totalCoin);
     }
+
+    private void StoreCoinAtFrameEnd()
+    {
+        if (coinPending) return;
+        coinPending = true;
+        if (Node?.World is { } world) world.AtFrameEnd(storeCoin ??= StoreCoin);
+        else StoreCoin();
+    }
+
+    // Leaving with the scene (a reload, the showroom) writes what the frame had not written yet.
+    protected override void OnDisabled() => StoreCoin();
+
+    protected override void OnDestroyed() => StoreCoin();
 
     public void SaveCar(List<int> list) => SaveListInt(VehicleName, list);
 

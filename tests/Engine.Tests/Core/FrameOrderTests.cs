@@ -56,6 +56,7 @@ public class FrameOrderTests
         protected internal override void OnFrame()
         {
             log.Add("OnFrame");
+            World.AtFrameEnd(() => log.Add($"at frame end, the destroyed child {Doomed}"));
             World.Tweens().Virtual(0, 1, 1, _ => log.Add("tween"));
             doomed!.Destroy();
             World.Scenes.Load(1);
@@ -70,7 +71,9 @@ public class FrameOrderTests
         private IEnumerator<Wait> Wait(Wait wait, string what)
         {
             yield return wait;
-            log.Add(what + (what.EndsWith("end of frame", StringComparison.Ordinal) ? $", the destroyed child {Doomed}" : ""));
+            bool end = what.EndsWith("end of frame", StringComparison.Ordinal);
+            log.Add(what + (end ? $", the destroyed child {Doomed}" : ""));
+            if (end) World.AtFrameEnd(() => log.Add("at frame end: queued by the end-of-frame routine"));
         }
     }
 
@@ -116,10 +119,39 @@ public class FrameOrderTests
             "OnLateFrame",
             "draw",
             "routine:end of frame, the destroyed child still listed",
+            "at frame end, the destroyed child still listed", "at frame end: queued by the end-of-frame routine",
             "unload: disabled, the destroyed child gone", "unload: destroyed",
             "system:early unloaded", "system:late unloaded",
             "scene build",
         ], log);
+    }
+
+    [Fact]
+    public void AtFrameEnd_OutsideAFrame_RunsAtOnce_AndAFailureIsLoggedNotThrown()
+    {
+        var world = new World();
+        var host = new Hosting.HeadlessHost(world);
+        var log = new List<string>();
+
+        world.AtFrameEnd(() => log.Add("at once"));
+        Assert.Equal(["at once"], log);
+        world.AddFrameSystem(new Queuer(world, log));
+        host.Frame();
+
+        Assert.Equal(["at once", "queued", "after the failure"], log);
+        Assert.Contains(world.Logger.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("end-of-frame work failed", StringComparison.Ordinal));
+    }
+
+    private sealed class Queuer(World world, List<string> log) : IFrameSystem
+    {
+        public int Order => 0;
+
+        public void Update(float scaledDelta, float unscaledDelta)
+        {
+            world.AtFrameEnd(() => log.Add("queued"));
+            world.AtFrameEnd(() => throw new InvalidOperationException("boom"));
+            world.AtFrameEnd(() => log.Add("after the failure"));
+        }
     }
 
     [Fact]

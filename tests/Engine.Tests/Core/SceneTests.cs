@@ -102,4 +102,44 @@ public class SceneTests
 
         Assert.Equal(changes, world.HierarchyVersion != before);
     }
+    [Theory]
+    [InlineData("new root", false, false)]
+    [InlineData("new grandchild", true, false)]
+    [InlineData("re-parent", true, true)]
+    [InlineData("add component below", true, false)]
+    [InlineData("destroy component below", true, false)]
+    [InlineData("destroy node below", true, false)]
+    [InlineData("the other branch grows", false, true)]
+    [InlineData("switch node off", false, false)]
+    [InlineData("move", false, false)]
+    public void SubtreeVersion_ChangesWithStructureInItsOwnBranchOnly(string change, bool rootChanges, bool otherChanges)
+    {
+        var world = new World();
+        var host = new Hosting.HeadlessHost(world);
+        var root = new SceneNode("root");
+        var child = root.CreateChild("child");
+        var other = new SceneNode("other");
+        var probe = child.AddComponent<Probe>();
+        int rootBefore = root.SubtreeVersion, otherBefore = other.SubtreeVersion;
+
+        switch (change)
+        {
+            case "new root": _ = new SceneNode("more"); break;
+            case "new grandchild": child.CreateChild("more"); break;
+            case "re-parent": child.SetParent(other); break;
+            case "add component below": child.AddComponent<Probe>(); break;
+            case "destroy component below": probe.Destroy(); break;
+            case "destroy node below": child.Destroy(); break;
+            case "the other branch grows": other.CreateChild("more"); break;
+            case "switch node off": child.SetActive(false); break;
+            case "move": child.Position += System.Numerics.Vector3.One; break;
+        }
+        int rootAfterChange = root.SubtreeVersion;
+        host.Frame();
+
+        Assert.Equal(rootChanges, rootAfterChange != rootBefore);
+        Assert.Equal(otherChanges, other.SubtreeVersion != otherBefore);
+        // A destroyed node leaving its parent at the frame's end changes the branch again; nothing else does.
+        Assert.Equal(change == "destroy node below", root.SubtreeVersion != rootAfterChange);
+    }
 }

@@ -33,6 +33,83 @@ public class MovedPoseTests
         Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(now.X - 2f, 0f, 0f), 0.3f, 1 << TestLayers.Obstacles, found));
     }
 
+    public enum Mover
+    {
+        Itself,
+        Parent,
+        Grandparent,
+        ParentPlacedTwiceInAStep,
+    }
+
+    [Theory]
+    [InlineData(Mover.Itself)]
+    [InlineData(Mover.Parent)]
+    [InlineData(Mover.Grandparent)]
+    [InlineData(Mover.ParentPlacedTwiceInAStep)]
+    public void Scenery_MovedThroughAnyNodeAbove_IsFoundAtItsNewPlace(Mover mover)
+    {
+        using var scene = new PhysicsScene();
+        var top = new SceneNode("top");
+        var mid = top.CreateChild("mid");
+        var box = scene.StaticBox("piece", Vector3.Zero, Vector3.One, TestLayers.Obstacles);
+        box.Node.SetParent(mid, keepWorldPose: false);
+        scene.Steps(2);
+        var found = new List<Collider>();
+        var moved = mover switch
+        {
+            Mover.Itself => box.Node,
+            Mover.Parent or Mover.ParentPlacedTwiceInAStep => mid,
+            _ => top,
+        };
+
+        for (int i = 1; i <= 3; i++)
+        {
+            if (mover == Mover.ParentPlacedTwiceInAStep) moved.LocalPosition = new Vector3(0f, 0f, 100f);
+            moved.LocalPosition = new Vector3(10f * i, 0f, 0f);
+            scene.Steps(1);
+            Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(10f * i, 0f, 0f), 0.3f, 1 << TestLayers.Obstacles, found));
+            Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(10f * (i - 1), 0f, 0f), 0.3f, 1 << TestLayers.Obstacles, found));
+        }
+    }
+
+    [Fact]
+    public void Body_PlacedByGameCodeRightAfterTheStepMovedIt_GoesWhereItWasPut()
+    {
+        // A physics-step routine runs after the step has written the falling body's pose to its node: the
+        // game's own move on top of that must still reach the simulation.
+        using var scene = new PhysicsScene();
+        var body = scene.BodyBox("dropped", new Vector3(0f, 10f, 0f), new Vector3(0.5f));
+        var lift = body.Node.AddComponent<Lift>();
+        scene.Steps(5);
+        Assert.True(body.Node.Position.Y < 10f);
+
+        lift.Armed = true;
+        scene.Steps(1);
+        lift.Armed = false;
+        Assert.Equal(50f, body.Node.Position.Y, 1);
+        var found = new List<Collider>();
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(0f, 50f, 0f), 0.3f, ~0, found));
+
+        scene.Steps(1);
+        Assert.InRange(body.Node.Position.Y, 49f, 50f);
+    }
+
+    private sealed class Lift : Component
+    {
+        public bool Armed;
+
+        protected internal override void OnEnabled() => StartRoutine(Run());
+
+        private IEnumerator<Wait> Run()
+        {
+            while (true)
+            {
+                yield return Wait.PhysicsStep;
+                if (Armed) Node.Position = new Vector3(0f, 50f, 0f);
+            }
+        }
+    }
+
     [Fact]
     public void Platform_SlidUnderADrop_CatchesTheBodyAtItsNewPlace_NotItsOldOne()
     {
