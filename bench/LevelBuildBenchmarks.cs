@@ -5,7 +5,8 @@ namespace JunctionDash.Bench;
 
 /// <summary>
 /// Building the busiest shipped level: the game scene's load (the builder's whole road with its crossings and
-/// pickups) and the two frames after it, in which the dressing arrives. Target: under 10 ms.
+/// pickups, the interface with its closed panels) and the frames after it, in which the dressing arrives and the
+/// shop's catalogue lays its tiles. Target: under 4 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBuildBenchmarks

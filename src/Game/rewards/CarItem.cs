@@ -11,7 +11,7 @@ namespace JunctionDash.Game.Rewards;
 /// <summary>
 /// One vehicle tile of the shop. Its badge shows while the vehicle is locked, not daily and affordable. The tile
 /// touched last is <see cref="target"/> (its price and preview are shown); the owned tile in use is
-/// <see cref="selectItem"/> (its model drives the run).
+/// <see cref="selectItem"/> (its model drives the run). Its 3D thumbnail is built when the tile first shows.
 /// </summary>
 public class CarItem : Notification, IPointerClickHandler
 {
@@ -51,16 +51,29 @@ public class CarItem : Notification, IPointerClickHandler
 
     public bool IsUnlock { get; private set; }
 
+    // The record whose thumbnail has been built, so showing the tile again builds no second one.
+    private SkinInfo? thumbnailOf;
+
     public void Prepare(SkinInfo skinInfo, GroupType type)
     {
         ArgumentNullException.ThrowIfNull(skinInfo);
         MySkinInfo = skinInfo;
         MyGroupType = type;
-        if (modelTransform is not null && skinInfo.skin is { } template)
-        {
-            targetSkinTransform = SpawnThumbnail(World, template, modelTransform, skinInfo.size);
-        }
+        // A tile in a closed garage builds its thumbnail when it first shows: most loads never open the garage.
+        if (Node.ActiveInHierarchy) BuildThumbnail();
         image = Node.GetComponent<Image>();
+    }
+
+    protected override void OnEnabled() => BuildThumbnail();
+
+    private void BuildThumbnail()
+    {
+        if (MySkinInfo is not { } info || ReferenceEquals(thumbnailOf, info)) return;
+        thumbnailOf = info;
+        if (modelTransform is not null && info.skin is { } template)
+        {
+            targetSkinTransform = SpawnThumbnail(World, template, modelTransform, info.size);
+        }
     }
 
     /// <summary>The body of a vehicle model, without rider, turned and scaled for a tile.</summary>

@@ -16,6 +16,8 @@ public class Daily : Component
     public Text? dayText;
     public SceneNode? target;
 
+    private NodeTemplate? pendingModel;
+
     public void Init(string c, string d, SkinInfo? go)
     {
         if (dayText is not null) dayText.text = DayLabel + d;
@@ -32,6 +34,17 @@ public class Daily : Component
         coinText?.Node.SetActive(false);
         if (target is null || go.skin is not { } template) return;
         target.SetActive(true);
+        // A closed reward panel builds the model when the tile first shows: most loads never open it.
+        pendingModel = template;
+        if (target.ActiveInHierarchy) ShowModel();
+    }
+
+    protected override void OnEnabled() => ShowModel();
+
+    private void ShowModel()
+    {
+        if (target is null || pendingModel is not { } template) return;
+        pendingModel = null;
         foreach (var child in target.Children)
         {
             if (!child.IsDestroyed) return;

@@ -11,7 +11,7 @@ namespace JunctionDash.Game.Rewards;
 /// <summary>
 /// The vehicle shop: every tile of the catalogue, the buy area and pedestal preview of the tile touched last, the
 /// owned vehicles and the one in use, which it spawns into the player's vehicle. Its badge shows while a locked,
-/// non-daily vehicle is affordable.
+/// non-daily vehicle is affordable. The pedestal's model is built only while the garage shows.
 /// </summary>
 public class Shop : Notification
 {
@@ -114,9 +114,10 @@ public class Shop : Notification
         ShowOnPedestal(info);
     }
 
+    // A closed garage shows no preview; opening it refreshes the buy area, which builds the one it shows.
     private void ShowOnPedestal(SkinInfo info)
     {
-        if (pedestal is null) return;
+        if (pedestal is not { ActiveInHierarchy: true }) return;
         foreach (var old in pedestal.Children) old.Destroy();
         var body = info.skin?.Root.GetComponent<PlayerModel>()?.vehicle;
         if (body is null) return;

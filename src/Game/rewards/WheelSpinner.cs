@@ -65,6 +65,8 @@ public class WheelSpinner : Notification, ICountDown
     public TimeCountdown? countdown;
     public SceneNode? goodLuck;
 
+    private bool labelsDue;
+
     /// <summary>The segment of the last spin, once it has been paid.</summary>
     public WheelGift? LastPrize { get; private set; }
 
@@ -115,6 +117,16 @@ public class WheelSpinner : Notification, ICountDown
         }
         percents.Clear();
         foreach (var g in wheelGifts) percents.Add(g.percent);
+        // A closed wheel lays its labels as it opens (ShowLabels): most loads never open it.
+        labelsDue = true;
+        if (wingContent is { ActiveInHierarchy: true }) ShowLabels();
+    }
+
+    /// <summary>Lays the segments' labels out once, when the wheel first shows after <see cref="Init"/>.</summary>
+    public void ShowLabels()
+    {
+        if (!labelsDue) return;
+        labelsDue = false;
         if (wing is not null && wingContent is not null)
         {
             for (int i = 0; i < wheelGifts.Length; i++)
@@ -138,7 +150,8 @@ public class WheelSpinner : Notification, ICountDown
             ticketText.text = ticket.ToString(System.Globalization.CultureInfo.InvariantCulture);
             World.Tweens().PunchScale(ticketText.Node, new Vector3(0.2f), 0.5f, 1, 1f);
         }
-        SaveSystem.SaveInt(TicketName, ticket);
+        // Every load comes through here: rewriting the count the file already holds would cost a disk flush each time.
+        if (SaveSystem.LoadInt(TicketName, int.MinValue) != ticket) SaveSystem.SaveInt(TicketName, ticket);
         bool any = ticket > 0;
         if (buttonSpin is not null) buttonSpin.interactable = any;
         if (any) PushNoti();

@@ -16,7 +16,7 @@ namespace JunctionDash.Game.Scenes;
 /// The vehicle shop of the game scene: a garage card over the start panel with the pedestal preview, the buy
 /// button and the catalogue's pages of vehicle tiles with their dots. The shop and its catalogue sit on a node
 /// that is always active, so they are built on every load and spawn the chosen vehicle whether or not the card is
-/// ever opened.
+/// ever opened; the 3D models on the card (the tiles' thumbnails, the pedestal's vehicle) wait until it shows.
 /// </summary>
 public sealed class ShopUi
 {

@@ -165,6 +165,7 @@ public sealed class WheelUi
 
         var modal = Panel = holder.AddComponent<ModalPanel>();
         modal.panel = panel;
+        modal.onOpened = wheelSpinner.ShowLabels;
         OpenButton.onClick.AddListener(modal.Open);
         close.onClick.AddListener(modal.Close);
         panel.SetActive(false);

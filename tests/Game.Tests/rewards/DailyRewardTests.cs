@@ -119,6 +119,37 @@ public sealed class DailyRewardTests : IDisposable
         Assert.NotEqual(granted, again.info.id);
     }
 
+    private static int MeshCount(SceneNode node) =>
+        node.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).Count(r => r.mesh is not null);
+
+    [Theory]
+    [InlineData(false)]     // claimed an hour ago: the panel stays shut until its button is pressed
+    [InlineData(true)]      // a claim waits: the panel opens by itself
+    public void VehicleTile_BuildsItsModelWhenThePanelFirstShows(bool claimWaits)
+    {
+        var now = Claimed.AddHours(claimWaits ? 25 : 1);
+        using var scene = Start(now, Claimed, day: 2);
+        var reward = Reward(scene);
+        var tile = reward.dailyReward[Scenes.DailyUi.VehicleTile];
+        var holder = tile.iamge!.Node.GetComponent<Daily>()!.target!;
+        var template = reward.info!.skin!.Root;
+        Assert.Equal(claimWaits, reward.Panel!.ActiveSelf);
+        Assert.Equal(claimWaits ? MeshCount(template) : 0, MeshCount(holder));
+
+        if (!claimWaits) scene.Tap(scene.World.Find(Scenes.DailyUi.OpenButtonName)!);
+        Assert.True(reward.Panel.ActiveInHierarchy);
+        var model = Assert.Single(holder.Children, c => !c.IsDestroyed);
+        Assert.Equal(MeshCount(template), MeshCount(model));
+        Assert.Equal(Daily.ModelPosition, model.LocalPosition);
+
+        // Shown again, the tile keeps the one model.
+        reward.Panel.SetActive(false);
+        scene.Run(1);
+        reward.Panel.SetActive(true);
+        scene.Run(1);
+        Assert.Single(holder.Children, c => !c.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(-3)]
     [InlineData(99)]

@@ -1,14 +1,16 @@
 using JunctionDash.Engine;
 using JunctionDash.Engine.Rendering;
 using JunctionDash.Engine.UI;
+using JunctionDash.Game.Rewards;
+using JunctionDash.Game.Vehicle;
 
 namespace JunctionDash.Game.Tests.Rewards;
 
 /// <summary>
 /// The shop's 3D models in the interface's drawing order, through the real game scene: each thumbnail after the
 /// card it sits on and before the card's later children, clipped to the catalogue's viewport; the pedestal's
-/// model after its disc; later panels over all of them; nothing for a closed shop or an off-page tile; and the
-/// world's camera never drawing them.
+/// model after its disc; later panels over all of them; nothing for a closed shop or an off-page tile, and nothing
+/// built until the garage first opens; and the world's camera never drawing them.
 /// </summary>
 [Collection("game")]
 public sealed class ShopModelOrderTests : IDisposable
@@ -171,9 +173,60 @@ public sealed class ShopModelOrderTests : IDisposable
         Assert.False(Layers.InMask(Layers.UIObj, cam.cullingMask));
         Assert.False(Layers.InMask(Layers.UI, cam.cullingMask));
         Assert.True(Layers.InMask(Layers.Default, cam.cullingMask));
-        // The thumbnails exist all the same, built with the scene, and cast no shadow into the world.
-        var thumbs = shop.Shop.carItems.SelectMany(t => t.modelTransform!.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToList();
-        Assert.NotEmpty(thumbs);
-        Assert.All(thumbs, r => Assert.False(r.castShadows));
+        // Once the garage has shown them, the thumbnails and the pedestal's model cast no shadow into the world.
+        shop.Panel.Open();
+        shop.Run(1);
+        shop.Panel.Close();
+        shop.Run(1);
+        var models = shop.Shop.carItems.SelectMany(t => t.modelTransform!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Concat(shop.Shop.pedestal!.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToList();
+        Assert.NotEmpty(models);
+        Assert.All(models, r => Assert.False(r.castShadows));
+        items.Clear();
+        UiSystem.For(shop.World).Collect(items);
+        Assert.DoesNotContain(items, i => i.IsModel);
+    }
+
+    private static List<SceneNode> Live(SceneNode node) => node.Children.Where(c => !c.IsDestroyed).ToList();
+
+    private static int MeshCount(SceneNode node) =>
+        node.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.mesh is not null);
+
+    [Fact]
+    public void GarageNeverOpened_NoModelBuilt_OpeningItShowsEveryThumbnailAndThePreviewOnce()
+    {
+        using var shop = new ShopScene(data);
+        shop.Run(10);
+        var panel = shop.World.Find("Shop Panel")!;
+        // A load that leaves the garage shut builds none of its 3D models: not a tile's, not the pedestal's.
+        Assert.Equal(0, MeshCount(panel));
+        Assert.All(shop.Shop.carItems, t => Assert.Null(t.targetSkinTransform));
+
+        shop.Tap(shop.OpenButton);
+        Assert.True(shop.Panel.IsOpen);
+        foreach (var tile in shop.Shop.carItems)
+        {
+            var info = tile.MySkinInfo!;
+            var body = info.skin!.Root.GetComponent<PlayerModel>()!.vehicle!;
+            var thumb = Assert.Single(Live(tile.modelTransform!));
+            Assert.Same(thumb, tile.targetSkinTransform);
+            // The whole body, turned and scaled for its tile as the shop always built it.
+            Assert.Equal(MeshCount(body), MeshCount(thumb));
+            Assert.Equal(body.LocalScale * CarItem.ThumbnailScale * (info.size == 0 ? 1 : info.size), thumb.LocalScale);
+            Assert.Equal(Layers.UIObj, thumb.Layer);
+        }
+        var target = CarItem.target!.MySkinInfo!.skin!.Root.GetComponent<PlayerModel>()!.vehicle!;
+        var preview = Assert.Single(Live(shop.Shop.pedestal!));
+        Assert.Equal(MeshCount(target), MeshCount(preview));
+
+        // Shut and opened again: the same models, none built twice.
+        var thumbs = shop.Shop.carItems.Select(t => t.targetSkinTransform).ToList();
+        shop.Press(Key.Escape);
+        Assert.False(shop.Panel.IsOpen);
+        shop.Tap(shop.OpenButton);
+        Assert.True(shop.Panel.IsOpen);
+        Assert.Equal(thumbs, shop.Shop.carItems.Select(t => t.targetSkinTransform));
+        Assert.All(shop.Shop.carItems, t => Assert.Single(Live(t.modelTransform!)));
+        Assert.Single(Live(shop.Shop.pedestal!));
     }
 }

@@ -97,6 +97,45 @@ public sealed class WheelTests : IDisposable
         Assert.Equal(hoursSinceFirstSpin >= 24 ? 0 : 1, Wheel(s).amountBought);
     }
 
+    private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    // Written files take a fresh time; a file the load left alone keeps the one set here.
+    private string TicketFile => SaveSystem.DataFilePath(data, WheelSpinner.TicketName);
+
+    [Theory]
+    [InlineData(3, 2, 3, false)]    // the same period, the count as stored: nothing to write
+    [InlineData(0, 2, 0, false)]
+    [InlineData(0, 25, 1, true)]    // a new period sets one ticket, which is stored
+    [InlineData(-4, 2, 0, true)]    // a count out of range reads as none, and none is stored over it
+    public void Load_StoresTheTicketsOnlyWhenTheCountChanged(int stored, int hoursSinceFirstSpin, int expected, bool written)
+    {
+        using var s = Start(Now, _ =>
+        {
+            SaveSystem.SaveInt(WheelSpinner.TicketName, stored);
+            SaveSystem.Save(WheelSpinner.TimeSpinName, Now.AddHours(-hoursSinceFirstSpin).ToBinary());
+            File.SetLastWriteTimeUtc(TicketFile, LongAgo);
+        });
+        s.Run(2);
+        Assert.Equal(expected, Wheel(s).ticket);
+        Assert.Equal(expected, SaveSystem.LoadInt(WheelSpinner.TicketName, -99));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(TicketFile) != LongAgo);
+    }
+
+    [Fact]
+    public void NeverSpun_TheFirstLoadStoresOneTicket_LaterLoadsLeaveTheFileAlone()
+    {
+        using (var first = Start(Now))
+        {
+            Assert.Equal(1, SaveSystem.LoadInt(WheelSpinner.TicketName, -99));
+        }
+        File.SetLastWriteTimeUtc(TicketFile, LongAgo);
+        using var again = Start(Now);
+        again.World.Scenes.LoadImmediately(Scenes.GameScene.Index);
+        again.Run(2);
+        Assert.Equal(1, Wheel(again).ticket);
+        Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(TicketFile));
+    }
+
     [Fact]
     public void TwoQuickPresses_StartOneSpin()
     {
@@ -117,6 +156,9 @@ public sealed class WheelTests : IDisposable
     {
         using var s = Start(Now);
         var wheel = Wheel(s);
+        // Spun as the player spins it, in the open wheel.
+        wheel.Panel().Open();
+        s.Run(1);
         var pointer = s.World.Find("Pointer")!;
         for (int segment = 0; segment < wheel.wheelGifts.Length; segment++)
         {
@@ -134,6 +176,58 @@ public sealed class WheelTests : IDisposable
             Assert.True(pointer.Position.Y > wheel.wheel!.Position.Y);
             s.World.FindFirst<WheelSpinner>()!.goodLuck!.SetActive(false);
         }
+    }
+
+    private static List<Wing> Labels(WheelSpinner wheel) =>
+        wheel.wingContent!.Children.Where(c => !c.IsDestroyed && c.ActiveSelf).Select(c => c.GetComponent<Wing>()).OfType<Wing>().ToList();
+
+    [Fact]
+    public void Labels_LaidOnceWhenTheWheelFirstOpens_EachShowingItsSegment()
+    {
+        using var s = Start(Now);
+        var wheel = Wheel(s);
+        s.Run(3);
+        // A load that leaves the wheel shut lays no label.
+        Assert.Empty(Labels(wheel));
+
+        s.Tap(s.World.Find(Scenes.WheelUi.OpenButtonName)!);
+        Assert.True(wheel.Panel().IsOpen);
+        var labels = Labels(wheel);
+        Assert.Equal(wheel.wheelGifts.Length, labels.Count);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var gift = wheel.wheelGifts[i];
+            Assert.Equal(-(360f / wheel.amountWing) * i, NormalisedZ(labels[i].Node.LocalEulerAngles.Z, -(360f / wheel.amountWing) * i), 3);
+            switch (gift.typeGift)
+            {
+                case TypeGift.Coin:
+                    Assert.True(labels[i].coinImage!.ActiveSelf);
+                    Assert.Equal(gift.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), labels[i].coinText!.text);
+                    break;
+                case TypeGift.Car:
+                    Assert.True(labels[i].carDemo!.ActiveSelf);
+                    break;
+                case TypeGift.Nothing:
+                    Assert.True(labels[i].lostImage!.ActiveSelf);
+                    break;
+            }
+        }
+        Assert.Equal(WheelSpinner.ArtworkOffset, wheel.wingContent!.LocalEulerAngles.Z, 3);
+
+        // Shut and opened again: the same labels, none laid twice.
+        s.Press(Key.Escape);
+        Assert.False(wheel.Panel().IsOpen);
+        wheel.Panel().Open();
+        s.Run(1);
+        Assert.Equal(labels, Labels(wheel));
+    }
+
+    // The angle as read back, taken to the turn of the expected one.
+    private static float NormalisedZ(float z, float expected)
+    {
+        while (z - expected > 180) z -= 360;
+        while (expected - z > 180) z += 360;
+        return z;
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class Page : Component
 
     public CarItem? CreatePageItem(SkinInfo record, Vector2 position, int itemIndex)
     {
-        var item = _settings.factory?.createCarItem();
+        var item = _settings.factory?.createCarItem(Node);
         if (item is null) return null;
         item.pageIndex = _index;
         if (Shop.instance is { } shop)

@@ -13,10 +13,13 @@ public sealed class SkinPageItemFactory : PageItemFactory
 
     public override CarItem createCarItem() => Make<CarItem>(pageCarTemplate, nameof(pageCarTemplate));
 
-    private T Make<T>(NodeTemplate? template, string field) where T : class
+    // Made in place, a tile under a closed garage never goes live at the root first.
+    public override CarItem createCarItem(SceneNode parent) => Make<CarItem>(pageCarTemplate, nameof(pageCarTemplate), parent);
+
+    private T Make<T>(NodeTemplate? template, string field, SceneNode? parent = null) where T : class
     {
         if (template is null) throw new InvalidOperationException($"{Node.Name}: {field} is not set");
-        var node = World.Instantiate(template);
+        var node = World.Instantiate(template, parent);
         return node.GetComponent<T>() ?? throw new InvalidOperationException($"{template.Name} carries no {typeof(T).Name}");
     }
 }
