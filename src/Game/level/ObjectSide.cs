@@ -12,16 +12,18 @@ public sealed class ObjectSide : Component
 {
     private static readonly int RoadsAndWater = (1 << GameLayers.SideRoad) | (1 << GameLayers.PlayerRoad) | (1 << GameLayers.Water);
 
-    // Cleared by every query; only the count is read.
-    private static readonly List<Collider> Hits = new();
+    // Cleared by every query; only the count is read. One a thread: worlds may run side by side (the tests do).
+    [ThreadStatic]
+    private static List<Collider>? hits;
 
     public float radius = 1;
 
     protected override void OnFirstRun()
     {
         var from = Node.Position;
-        if (Physics.OverlapCapsule(from, from + Vector3.UnitY, radius, RoadsAndWater, Hits) > 0) Node.Destroy();
+        var found = hits ??= new List<Collider>();
+        if (Physics.OverlapCapsule(from, from + Vector3.UnitY, radius, RoadsAndWater, found) > 0) Node.Destroy();
         else Destroy();
-        Hits.Clear();
+        found.Clear();
     }
 }
