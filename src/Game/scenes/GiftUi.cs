@@ -64,23 +64,10 @@ public sealed class GiftUi
         // The room's gauge: a bar filling by thirds, and the top bar's keys sit on the second one.
         var gauge = Pill(panel, "Keys", Centre, new Vector2(0, 385), new Vector2(520, 110), Shade);
         gauge.blocksPointer = false;
-        var fill = At(gauge.Node, "Fill", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(500, 90), new Vector2(0, 0.5f)).Node.AddComponent<Image>();
-        fill.color = Gold;
-        fill.cornerRadius = 45;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = 0;
-        fill.blocksPointer = false;
-        room.keyImage = fill;
+        room.keyImage = KeyBar(At(gauge.Node, "Fill", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(500, 90), new Vector2(0, 0.5f)), Gold, 45);
         for (int i = 0; i < 3; i++) Icon(gauge.Node, UiIcon.Key, Centre, new Vector2(-160 + i * 160, 0), 80);
-        var topGauge = At(keyCounter, "Gauge", Centre, Vector2.Zero, keyCounter.GetComponent<RectTransform>()!.Size - new Vector2(16)).Node.AddComponent<Image>();
-        topGauge.color = new Color(1f, 0.77f, 0.21f, 0.35f);
-        topGauge.cornerRadius = 44;
-        topGauge.type = ImageType.Filled;
-        topGauge.fillMethod = FillMethod.Horizontal;
-        topGauge.fillOrigin = 0;
-        topGauge.blocksPointer = false;
-        room.keyImage2 = topGauge;
+        var counterSize = keyCounter.GetComponent<RectTransform>()!.Size - new Vector2(16);
+        room.keyImage2 = KeyBar(At(keyCounter, "Gauge", Centre, Vector2.Zero, counterSize), new Color(1f, 0.77f, 0.21f, 0.35f), 44);
 
         var gifts = new List<Gift>();
         for (int i = 0; i < Slots; i++) gifts.Add(Slot(panel, i));
@@ -99,6 +86,19 @@ public sealed class GiftUi
         modal.onClosed = room.ClosePanel;
         close.onClick.AddListener(modal.Close);
         panel.SetActive(false);
+    }
+
+    // A bar that fills from the left as keys are collected; it lets touches through.
+    private static Image KeyBar(RectTransform rect, Color colour, float radius)
+    {
+        var bar = rect.Node.AddComponent<Image>();
+        bar.color = colour;
+        bar.cornerRadius = radius;
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillOrigin = 0;
+        bar.blocksPointer = false;
+        return bar;
     }
 
     private static Gift Slot(SceneNode panel, int index)
